@@ -1,0 +1,11 @@
+namespace Arco.Platform.Rendering;
+
+/// <summary>An axis-aligned rectangle in y-up coordinates: (X, Y) is the lower-left corner.</summary>
+public readonly record struct RectangleF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+
+    public float Top => Y + Height;
+
+    public bool Contains(float x, float y) => x >= X && x <= Right && y >= Y && y <= Top;
+}
