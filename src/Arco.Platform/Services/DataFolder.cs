@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Arco.Platform.Services;
 
 /// <summary>
@@ -120,7 +122,7 @@ public sealed class DataFolder
     public void WriteAllText(string relativePath, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        WriteAllBytes(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
+        WriteAllBytes(relativePath, Encoding.UTF8.GetBytes(text));
     }
 
     /// <summary>

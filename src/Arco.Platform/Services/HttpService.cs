@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Headers;
+using System.Text;
 
 namespace Arco.Platform.Services;
 
@@ -50,7 +51,7 @@ public sealed class HttpService : IHttpService, IDisposable
         var form = new MultipartFormDataContent();
         foreach (var (name, value) in fields)
         {
-            var field = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(value));
+            var field = new ByteArrayContent(Encoding.UTF8.GetBytes(value));
             field.Headers.ContentDisposition = new ContentDispositionHeaderValue("form-data") { Name = Quote(name) };
             form.Add(field);
         }
