@@ -150,7 +150,7 @@ public sealed class DataFolder
         }
         catch
         {
-            File.Delete(temp);
+            DeleteQuietly(temp);
             throw;
         }
     }
@@ -161,6 +161,18 @@ public sealed class DataFolder
         string path = GetFullPath(relativePath);
         if (File.Exists(path))
             File.Delete(path);
+    }
+
+    // Cleaning up after a failed write must not hide the error that made it fail.
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private bool IsInside(string fullPath)

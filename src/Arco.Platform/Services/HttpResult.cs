@@ -33,8 +33,8 @@ public sealed class HttpResult
     /// <summary>The response body (also of an HTTP error); empty when none arrived.</summary>
     public byte[] Bytes { get; }
 
-    /// <summary>The body decoded as UTF-8.</summary>
-    public string Text => Encoding.UTF8.GetString(Bytes);
+    /// <summary>The body decoded as UTF-8, without a leading byte order mark.</summary>
+    public string Text => Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Bytes.AsSpan(3) : Bytes);
 
     /// <summary>What went wrong, for the debug log; empty on success.</summary>
     public string Error { get; }

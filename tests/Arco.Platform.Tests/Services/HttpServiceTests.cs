@@ -112,5 +112,12 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Contains("/abc/0.jpg", page.Error);
     }
 
+    [Fact]
+    public void TextIsUtf8WithoutAByteOrderMark()
+    {
+        Assert.Equal("3\n", HttpResult.Success(200, [0xEF, 0xBB, 0xBF, (byte)'3', (byte)'\n']).Text);
+        Assert.Equal("zwölf", HttpResult.Success(200, Encoding.UTF8.GetBytes("zwölf")).Text);
+    }
+
     private static string Latin1(byte[] bytes) => Encoding.Latin1.GetString(bytes);
 }
