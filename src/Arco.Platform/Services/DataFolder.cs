@@ -8,7 +8,8 @@ namespace Arco.Platform.Services;
 /// absolute paths are refused. Writes are atomic: a temporary file in the same folder, then a rename, so a
 /// crash leaves either the old or the new file, never half of one.
 /// </summary>
-/// <remarks>Not thread-safe for writes to the same file; the app writes from the main thread.</remarks>
+/// <remarks>Writes of different files may run on different threads (each uses its own temporary file); two
+/// writers of one file at once leave whichever renamed last.</remarks>
 public sealed class DataFolder
 {
     public const string DataDirVariable = "ARCO_DATA_DIR";
