@@ -67,7 +67,7 @@ public static partial class SongParser
         var melody = ReadPart(parts, "melody", time, pickup, source);
         var piano = ReadPart(parts, "piano", time, pickup, source);
         if (piano.Bars != melody.Bars)
-            throw new SongNotationException(source, parts["piano"].Line, $"the piano part has {piano.Bars} bars, but the melody has {melody.Bars}.");
+            throw new SongNotationException(source, parts["piano"].Line, $"the piano part has {Bars(piano.Bars)}, but the melody has {Bars(melody.Bars)}.");
 
         var tempos = new List<SongTempo> { new(0, tempo) };
         foreach (var change in melody.Tempos)
@@ -79,6 +79,8 @@ public static partial class SongParser
         }
         return new Song(title, composer, time, tempos, melody.Notes, piano.Notes, melody.EndTick);
     }
+
+    private static string Bars(int count) => count == 1 ? "1 bar" : $"{count} bars";
 
     private static string StripComment(string line)
     {
