@@ -35,10 +35,10 @@ public static class MidiFileWriter
         AddUInt16(bytes, 1);
         AddUInt16(bytes, (ushort)tracks.Count);
         AddUInt16(bytes, (ushort)ticksPerQuarterNote);
-        stream.Write(bytes.ToArray());
-
         foreach (var track in tracks)
-            stream.Write(TrackChunk(track));
+            bytes.AddRange(TrackChunk(track));
+        // Written at once, so a track that cannot be written leaves the stream untouched.
+        stream.Write(bytes.ToArray());
     }
 
     private static byte[] TrackChunk(MidiTrack track)

@@ -6,11 +6,8 @@ public sealed class SongNotationException : FormatException
     public SongNotationException(string source, int? line, string problem)
         : base(line is { } l ? $"{source}, line {l}: {problem}" : $"{source}: {problem}")
     {
-        Source = source;
         Line = line;
     }
-
-    public new string Source { get; }
 
     /// <summary>The line of the text (from 1), or null when the problem is something missing.</summary>
     public int? Line { get; }

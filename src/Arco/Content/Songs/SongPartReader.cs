@@ -85,6 +85,8 @@ internal sealed class SongPartReader
         string body = tie ? token.Text[..^1] : token.Text;
         var (pitches, durationText) = ReadPitches(body, token);
         int duration = ParseDuration(durationText);
+        if (durationText.Length == 0)
+            throw Error(token, $"'{token.Text}' has no duration; add one of w h q e s, as in {body}q.");
         if (duration == 0)
             throw Error(token, $"'{token.Text}' has the duration '{durationText}', which is none of w h q e s (each may be dotted, as in q.).");
         if (tie && pitches.Count == 0)

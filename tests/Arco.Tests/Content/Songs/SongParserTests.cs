@@ -42,6 +42,8 @@ public sealed class SongParserTests
         "t.song, line 7: 'H4q' is not a note: write a letter A to G, an optional # or b, an octave 0 to 9 and a duration, as in F#4q.")]
     [InlineData("melody:\n  G4q A4q B4q |\n  C5q D5x C5q |\npiano:\n  rh. | rh. |",
         "t.song, line 7: 'D5x' has the duration 'x', which is none of w h q e s (each may be dotted, as in q.).")]
+    [InlineData("melody:\n  G4h. |\npiano:\n  [C3 E3 G3] |",
+        "t.song, line 8: '[C3 E3 G3]' has no duration; add one of w h q e s, as in [C3 E3 G3]q.")]
     [InlineData("melody:\n  G4q A4q B4q |\n  C5q D5e C5q |\npiano:\n  rh. | rh. |",
         "t.song, line 7: bar 2 of the melody lasts 5/8, but a bar of 3/4 time lasts 6/8.")]
     [InlineData("melody:\n  G4h. | G4h. |\npiano:\n  rh. |\n  rh. rs |",
