@@ -127,7 +127,7 @@ internal sealed class SongPartReader
         {
             int close = body.IndexOf(']');
             var pitches = new List<int>();
-            foreach (string name in body[1..close].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (string name in body[1..close].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
             {
                 if (NoteName.ReadPitch(name, out int pitch) != name.Length)
                     throw Error(token, $"'{name}' in the chord '{token.Text}' is not a note name such as F#3.");
