@@ -113,9 +113,11 @@ public sealed class InputSystem
         return state;
     }
 
-    private void MoveTo(PointerState state, Vector2 screen, bool first)
+    private void MoveTo(PointerState state, Vector2 screen)
     {
         var e = state.Event;
+        var first = !state.HasPosition;
+        state.HasPosition = true;
         var world = _camera.ScreenToWorld(screen);
         e.ScreenDelta = first ? Vector2.Zero : screen - e.ScreenPosition;
         e.Delta = first ? Vector2.Zero : world - e.WorldPosition;
@@ -125,7 +127,7 @@ public sealed class InputSystem
 
     private void OnMove(PointerState state, Vector2 screen)
     {
-        MoveTo(state, screen, first: false);
+        MoveTo(state, screen);
         var e = state.Event;
         if (e.IsPressed && state.Drag is not null)
         {
@@ -157,7 +159,7 @@ public sealed class InputSystem
         var e = state.Event;
         if (e.IsPressed)
             OnUp(state, e.ScreenPosition, keep: true);
-        MoveTo(state, screen, first: e.IsTouch);
+        MoveTo(state, screen);
         var hit = Raycast(e.WorldPosition);
         UpdateHover(state, hit);
         e.IsPressed = true;
@@ -178,7 +180,7 @@ public sealed class InputSystem
         var e = state.Event;
         if (!e.IsPressed)
             return;
-        MoveTo(state, screen, first: false);
+        MoveTo(state, screen);
         if (!state.PressReleased)
             EventDispatch.Execute(state.Press, e, Up, evenIfInactive: true);
         var clicked = state.Click is not null && EventDispatch.FindHandler<IPointerClickHandler>(Raycast(e.WorldPosition)) == state.Click;

@@ -120,6 +120,9 @@ public sealed partial class SceneObject
     {
         ArgumentNullException.ThrowIfNull(template);
         template.ThrowIfDestroyed();
+        parent?.ThrowIfDestroyed();
+        if (parent is not null && parent.Scene != template.Scene)
+            throw new InvalidOperationException($"A copy of '{template.Name}' cannot go under '{parent.Name}' of another scene.");
         return SceneCopier.Copy(template, parent);
     }
 }
