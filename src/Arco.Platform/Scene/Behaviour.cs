@@ -61,7 +61,8 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a timed routine owned by this behaviour's object and runs its first step at once. The routine may
     /// yield null (one frame), a <see cref="WaitSeconds"/>, a <see cref="Task"/>, another routine, or an
-    /// <see cref="IEnumerator"/> that runs nested. It stops silently when the object becomes inactive.
+    /// <see cref="IEnumerator"/> that runs nested. It stops silently when the object becomes inactive or this
+    /// behaviour is destroyed; disabling only the behaviour leaves it running.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
