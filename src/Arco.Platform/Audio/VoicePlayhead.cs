@@ -2,7 +2,7 @@ namespace Arco.Platform.Audio;
 
 /// <summary>
 /// A read position in a prepared clip and the loop that reads it: 32.32 fixed-point oversampled frames,
-/// a 4-point cubic interpolator, a gain ramped linearly across the frames it renders.
+/// the 4-point cubic of <see cref="InterpolationKernel"/>, a gain ramped linearly across the frames it renders.
 /// </summary>
 /// <remarks>Audio thread only. The inner loops run without a bounds check or a branch per sample: the frames are
 /// split into runs that cannot reach the clip's end or the loop seam, and only the few frames at the seam take
@@ -95,13 +95,16 @@ internal struct VoicePlayhead
     {
         long pos = position;
         float g = gain;
-        for (int i = 0; i < count; i++)
+        fixed (float* table = InterpolationKernel.Weights)
         {
-            float* s = data + (int)(pos >> 32);
-            float t = (int)((uint)pos >> 8) * FractionScale;
-            output[i] += Interpolate(s[-1], s[0], s[1], s[2], t) * g;
-            pos += step;
-            g += gainStep;
+            for (int i = 0; i < count; i++)
+            {
+                float* s = data + (int)(pos >> 32);
+                float* w = table + ((uint)pos >> (32 - InterpolationKernel.PhaseBits)) * 4;
+                output[i] += (s[-1] * w[0] + s[0] * w[1] + s[1] * w[2] + s[2] * w[3]) * g;
+                pos += step;
+                g += gainStep;
+            }
         }
         position = pos;
         gain = g;
@@ -111,14 +114,17 @@ internal struct VoicePlayhead
     {
         long pos = position;
         float g = gain;
-        for (int i = 0; i < count; i++)
+        fixed (float* table = InterpolationKernel.Weights)
         {
-            float* s = data + (int)(pos >> 32) * 2;
-            float t = (int)((uint)pos >> 8) * FractionScale;
-            output[2 * i] += Interpolate(s[-2], s[0], s[2], s[4], t) * g;
-            output[2 * i + 1] += Interpolate(s[-1], s[1], s[3], s[5], t) * g;
-            pos += step;
-            g += gainStep;
+            for (int i = 0; i < count; i++)
+            {
+                float* s = data + (int)(pos >> 32) * 2;
+                float* w = table + ((uint)pos >> (32 - InterpolationKernel.PhaseBits)) * 4;
+                output[2 * i] += (s[-2] * w[0] + s[0] * w[1] + s[2] * w[2] + s[4] * w[3]) * g;
+                output[2 * i + 1] += (s[-1] * w[0] + s[1] * w[1] + s[3] * w[2] + s[5] * w[3]) * g;
+                pos += step;
+                g += gainStep;
+            }
         }
         position = pos;
         gain = g;
@@ -134,23 +140,9 @@ internal struct VoicePlayhead
             float x0 = data[Wrap(index, loopEnd, length) * channels + c];
             float x1 = data[Wrap(index + 1, loopEnd, length) * channels + c];
             float x2 = data[Wrap(index + 2, loopEnd, length) * channels + c];
-            output[c] += Interpolate(xm1, x0, x1, x2, t) * gain;
+            output[c] += InterpolationKernel.Evaluate(xm1, x0, x1, x2, t) * gain;
         }
     }
 
     private static int Wrap(int frame, int loopEnd, int length) => frame >= loopEnd ? frame - length : frame;
-
-    // The 4-point, third-order polynomial fitted for 2x oversampled input (O. Niemitalo, "Polynomial interpolators
-    // for high-quality resampling of oversampled audio", 2001): as cheap as Hermite, and with the clip upsampled
-    // its images stay below -64 dB up to 15 kHz, where Hermite reaches only -52 dB at 9 kHz.
-    private static float Interpolate(float xm1, float x0, float x1, float x2, float t)
-    {
-        float z = t - 0.5f;
-        float even1 = x1 + x0, odd1 = x1 - x0, even2 = x2 + xm1, odd2 = x2 - xm1;
-        float c0 = even1 * 0.45868970870461956f + even2 * 0.04131401926395584f;
-        float c1 = odd1 * 0.48068024766578432f + odd2 * 0.17577925564495955f;
-        float c2 = even1 * -0.246185007019907091f + even2 * 0.24614027139700284f;
-        float c3 = odd1 * -0.36030925263849456f + odd2 * 0.10174985775982505f;
-        return ((c3 * z + c2) * z + c1) * z + c0;
-    }
 }
