@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Arco.Platform.Audio;
+using Raylib_cs;
+
+namespace Arco.Desktop.Audio;
+
+/// <summary>
+/// Plays the mixer through the sound device: a raylib audio stream whose callback, on raylib's audio thread,
+/// pulls exactly the frames the device asks for straight from the mixer, so a note waits for at most one
+/// mixer block plus the device's own buffer.
+/// </summary>
+/// <remarks>One sink at a time (raylib has one device and the callback is static). Open and dispose on the main thread.</remarks>
+internal sealed unsafe partial class RaylibAudioSink : IDisposable
+{
+    // Raylib's stereo pan law gives each channel 0.6875 at the centre pan; this brings the device to unity gain.
+    private const float CentrePanCompensation = 16f / 11f;
+
+    // PulseAudio's default client buffer is about 19 ms; 10 ms asks for about 5 ms of buffer plus the server's
+    // own few, keeping note-to-ear latency under 15 ms with one mixer block on top.
+    private const string PulseLatencyMs = "10";
+
+    private static AudioMixer? s_mixer;
+    private static long s_callbacks;
+    private static long s_frames;
+    private static int s_maxFrames;
+    private static long s_lastTicks;
+    private static long s_maxGapTicks;
+
+    private AudioStream _stream;
+
+    private RaylibAudioSink(AudioStream stream) => _stream = stream;
+
+    /// <summary>Callbacks raylib has made so far.</summary>
+    public static long Callbacks => Interlocked.Read(ref s_callbacks);
+
+    /// <summary>Mean frames asked for per callback.</summary>
+    public static double MeanFramesPerCallback => Callbacks == 0 ? 0 : (double)Interlocked.Read(ref s_frames) / Callbacks;
+
+    public static int MaxFramesPerCallback => Volatile.Read(ref s_maxFrames);
+
+    /// <summary>Longest time between two callbacks, the device's effective buffer period.</summary>
+    public static TimeSpan MaxCallbackGap => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref s_maxGapTicks));
+
+    /// <summary>Opens the default sound device and starts pulling from <paramref name="mixer"/>; null when no device opens.</summary>
+    /// <param name="bufferFrames">Stream buffer size to ask for: small keeps latency low.</param>
+    public static RaylibAudioSink? TryOpen(AudioMixer mixer, int bufferFrames)
+    {
+        if (s_mixer != null)
+            throw new InvalidOperationException("A sound device sink is already open; close it before opening another.");
+        // A value the user set stays; the variable must reach the native environment that libpulse reads.
+        if (OperatingSystem.IsLinux())
+            _ = SetEnvironment("PULSE_LATENCY_MSEC", PulseLatencyMs, overwrite: 0);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+            return null;
+
+        (s_callbacks, s_frames, s_maxFrames, s_lastTicks, s_maxGapTicks) = (0, 0, 0, 0, 0);
+        s_mixer = mixer;
+        Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);
+        AudioStream stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, (uint)mixer.Channels);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            s_mixer = null;
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioSink(stream);
+    }
+
+    public void Dispose()
+    {
+        if (s_mixer == null)
+            return;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        _stream = default;
+        s_mixer = null;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            AudioMixer? mixer = Volatile.Read(ref s_mixer);
+            if (mixer == null)
+                output.Clear();
+            else
+                mixer.Read(output);
+        }
+        catch (Exception)
+        {
+            // An exception must not cross into native code; a silent buffer is the safe answer.
+            output.Clear();
+        }
+        Count((int)frames);
+    }
+
+    private static void Count(int frames)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (s_lastTicks != 0)
+            s_maxGapTicks = Math.Max(s_maxGapTicks, now - s_lastTicks);
+        s_lastTicks = now;
+        s_maxFrames = Math.Max(s_maxFrames, frames);
+        Interlocked.Add(ref s_frames, frames);
+        Interlocked.Increment(ref s_callbacks);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Arco.Platform.Audio;
+
+/// <summary>
+/// Stands in for a sound card that is not there: a background thread pulls blocks from the mixer at real-time
+/// pace and drops them, so voices advance, filters run and taps (the recorder) capture as they would on a device.
+/// </summary>
+/// <remarks>Start and dispose on the main thread; the pacing thread is the mixer's audio thread.</remarks>
+public sealed class NullAudioSink : IDisposable
+{
+    private readonly AudioMixer _mixer;
+    private readonly Thread _thread;
+    private readonly float[] _buffer;
+    private volatile bool _running = true;
+
+    public NullAudioSink(AudioMixer mixer)
+    {
+        _mixer = mixer;
+        _buffer = new float[mixer.BlockFrames * mixer.Channels];
+        _thread = new Thread(Run) { Name = "Arco audio (no device)", IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        _thread.Start();
+    }
+
+    public void Dispose()
+    {
+        _running = false;
+        _thread.Join();
+    }
+
+    private void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (_running)
+        {
+            // Stay one block ahead of the wall clock, as a device buffer would, and sleep off the rest.
+            double aheadMs = (frames - _mixer.BlockFrames) * 1000.0 / _mixer.SampleRate - clock.Elapsed.TotalMilliseconds;
+            if (aheadMs > 1)
+            {
+                Thread.Sleep((int)aheadMs);
+                continue;
+            }
+            _mixer.Read(_buffer);
+            frames += _mixer.BlockFrames;
+        }
+    }
+}

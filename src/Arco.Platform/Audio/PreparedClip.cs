@@ -1,0 +1,98 @@
+using System.Runtime.CompilerServices;
+
+namespace Arco.Platform.Audio;
+
+/// <summary>
+/// A clip upsampled to twice its rate and padded with silence, the form the voices read: a 4-point cubic on a
+/// 2× oversampled signal keeps distortion and aliasing far lower than on the original samples, for a few
+/// multiply-adds more per sample than linear interpolation.
+/// </summary>
+/// <remarks>Built once per clip on the thread that assigns the clip to a voice; immutable afterwards.</remarks>
+internal sealed class PreparedClip
+{
+    /// <summary>Silent frames before the first oversampled frame, so the interpolator may read one frame back.</summary>
+    public const int LeadFrames = 2;
+
+    /// <summary>Silent frames after the last oversampled frame, so the interpolator may read two frames on.</summary>
+    public const int TailFrames = 4;
+
+    // Half the half-band filter's taps; 24 taps a side with a Kaiser window put the images below -90 dB
+    // up to 80 % of the clip's Nyquist frequency.
+    private const int HalfTaps = 24;
+    private const double KaiserBeta = 9.0;
+
+    private static readonly ConditionalWeakTable<AudioClip, PreparedClip> Cache = [];
+    private static readonly float[] Taps = DesignHalfBand();
+
+    private PreparedClip(AudioClip clip)
+    {
+        Clip = clip;
+        Channels = clip.Channels;
+        Frames = clip.FrameCount * 2;
+        Data = new float[(LeadFrames + Frames + TailFrames) * Channels];
+        Upsample(clip, Data);
+    }
+
+    public AudioClip Clip { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Length in oversampled frames.</summary>
+    public int Frames { get; }
+
+    /// <summary>Interleaved oversampled samples; oversampled frame f starts at (f + <see cref="LeadFrames"/>) × channels.</summary>
+    public float[] Data { get; }
+
+    public static PreparedClip For(AudioClip clip) => Cache.GetValue(clip, static c => new PreparedClip(c));
+
+    private static void Upsample(AudioClip clip, float[] data)
+    {
+        float[] source = clip.Samples;
+        int channels = clip.Channels;
+        int frames = clip.FrameCount;
+        for (int c = 0; c < channels; c++)
+        {
+            for (int n = 0; n < frames; n++)
+            {
+                // Even frames are the original samples; odd frames come from the half-band filter.
+                data[(LeadFrames + 2 * n) * channels + c] = source[n * channels + c];
+                double odd = 0;
+                for (int k = 0; k < HalfTaps; k++)
+                {
+                    int before = n - k, after = n + 1 + k;
+                    float a = before >= 0 ? source[before * channels + c] : 0f;
+                    float b = after < frames ? source[after * channels + c] : 0f;
+                    odd += Taps[k] * (a + b);
+                }
+                data[(LeadFrames + 2 * n + 1) * channels + c] = (float)odd;
+            }
+        }
+    }
+
+    private static float[] DesignHalfBand()
+    {
+        var taps = new double[HalfTaps];
+        double sum = 0;
+        for (int k = 0; k < HalfTaps; k++)
+        {
+            double x = k + 0.5;
+            double sinc = Math.Sin(Math.PI * x) / (Math.PI * x);
+            double r = x / (HalfTaps + 0.5);
+            taps[k] = sinc * BesselI0(KaiserBeta * Math.Sqrt(1 - r * r)) / BesselI0(KaiserBeta);
+            sum += 2 * taps[k];
+        }
+        // Unity gain at DC, so a constant stays constant between the original samples.
+        return [.. taps.Select(t => (float)(t / sum))];
+    }
+
+    private static double BesselI0(double x)
+    {
+        double term = 1, sum = 1;
+        for (int k = 1; k < 50; k++)
+        {
+            term *= x * x / (4.0 * k * k);
+            sum += term;
+        }
+        return sum;
+    }
+}

@@ -1,0 +1,172 @@
+using Arco.Platform.Audio;
+
+namespace Arco.Platform.Tests.Audio;
+
+public sealed class AudioMixerTests
+{
+    private const int Block = AudioMixer.DefaultBlockFrames;
+
+    private readonly AudioMixer _mixer = new();
+    private readonly OfflineAudioRenderer _renderer;
+
+    public AudioMixerTests() => _renderer = new OfflineAudioRenderer(_mixer);
+
+    [Fact]
+    public void TapReceivesExactlyWhatTheSinkReceivesAfterTheFilters()
+    {
+        AudioVoice voice = _mixer.CreateVoice(Signal.Noise(44_100, 1.0, 2));
+        voice.Pitch = 1.1f;
+        voice.Play();
+        _mixer.AddFilter(new Scale(0.5f));
+        var tap = new Capture(20 * Block * 2);
+        _mixer.AddTap(tap);
+
+        // Odd read sizes, like a device callback, must not change what the tap sees.
+        var sink = new List<float>();
+        foreach (int frames in new[] { 450, 17, 1000, 3653 })
+            sink.AddRange(_renderer.Render(frames));
+
+        Assert.Equal(sink, tap.Samples.Take(sink.Count));
+        Assert.Equal((2, 48_000), (tap.Channels, tap.SampleRate));
+    }
+
+    [Fact]
+    public void FiltersRunInAttachmentOrderAndStopWhenRemoved()
+    {
+        var fill = new Fill(0.25f);
+        var halve = new Scale(0.5f);
+        _mixer.AddFilter(fill);
+        _mixer.AddFilter(halve);
+        Assert.All(_renderer.Render(Block), s => Assert.Equal(0.125f, s));
+
+        _mixer.RemoveFilter(fill);
+        _mixer.AddFilter(fill);
+        Assert.All(_renderer.Render(Block), s => Assert.Equal(0.25f, s));
+
+        _mixer.RemoveFilter(fill);
+        Assert.All(_renderer.Render(Block), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void ThrowingFilterIsDetachedAndLogged()
+    {
+        var lines = new List<string>();
+        var mixer = new AudioMixer(log: lines.Add);
+        mixer.AddFilter(new Broken());
+        mixer.AddFilter(new Fill(0.25f));
+
+        float[] output = new OfflineAudioRenderer(mixer).Render(2 * Block);
+
+        Assert.All(output, s => Assert.Equal(0.25f, s));
+        Assert.Contains("Broken threw InvalidOperationException", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void SixtyOneFullVolumeVoicesDoNotWrapOrHardClip()
+    {
+        var random = new Random(7);
+        for (int i = 0; i < 61; i++)
+        {
+            AudioVoice voice = _mixer.CreateVoice(Signal.Sine(110 + 37 * i, 48_000, 0.5, 0, 24_000, amplitude: 1f));
+            voice.Loop = true;
+            voice.Pitch = 0.9f + 0.26f * (float)random.NextDouble();
+            voice.Play();
+        }
+
+        float[] output = _renderer.Render(48_000);
+
+        float peak = output.Max(Math.Abs);
+        Assert.InRange(peak, 0.5f, 0.999f);
+        // A hard clip shows as runs of samples stuck at the peak.
+        int stuck = 0;
+        for (int i = 2; i < output.Length; i += 2)
+            stuck = output[i] == output[i - 2] && Math.Abs(output[i]) > 0.8f ? stuck + 1 : 0;
+        Assert.True(stuck < 2);
+    }
+
+    [Fact]
+    public void RenderingAllocatesNothingPerBlock()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            AudioVoice voice = _mixer.CreateVoice(i % 2 == 0 ? Signal.Noise(44_100, 0.2, 2) : Signal.Sine(300, 48_000, 0.2, 100, 9_000));
+            voice.Loop = i % 3 != 0;
+            voice.Pitch = 0.9f + 0.03f * i;
+            voice.Play();
+        }
+        _mixer.AddFilter(new Scale(0.9f));
+        _mixer.AddTap(new Capture(0));
+        var buffer = new float[Block * 2];
+        _mixer.Read(buffer);
+        AudioVoice[] voices = [.. Enumerable.Range(0, 3).Select(_ => _mixer.CreateVoice(Signal.Noise(48_000, 0.1, 1)))];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int block = 0; block < 1000; block++)
+        {
+            AudioVoice voice = voices[block % voices.Length];
+            voice.Volume = block % 7 / 7f;
+            if (block % 5 == 0)
+                voice.Play();
+            _mixer.Read(buffer);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void NullSinkPacesTheMixerInRealTimeWhileFiltersComeAndGo()
+    {
+        var mixer = new AudioMixer();
+        var filters = Enumerable.Range(0, 4).Select(_ => new Scale(1f)).ToArray();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using (new NullAudioSink(mixer))
+        {
+            for (int i = 0; clock.ElapsedMilliseconds < 300; i++)
+            {
+                mixer.AddFilter(filters[i % 4]);
+                mixer.RemoveFilter(filters[(i + 2) % 4]);
+            }
+        }
+        double seconds = (double)mixer.FramesRendered / mixer.SampleRate;
+        Assert.InRange(seconds, clock.Elapsed.TotalSeconds - 0.05, clock.Elapsed.TotalSeconds + 0.05);
+    }
+
+    private sealed class Scale(float factor) : IAudioFilter
+    {
+        public void Process(Span<float> interleaved, int channels, int sampleRate)
+        {
+            foreach (ref float sample in interleaved)
+                sample *= factor;
+        }
+    }
+
+    private sealed class Fill(float value) : IAudioFilter
+    {
+        public void Process(Span<float> interleaved, int channels, int sampleRate) => interleaved.Fill(value);
+    }
+
+    private sealed class Broken : IAudioFilter
+    {
+        public void Process(Span<float> interleaved, int channels, int sampleRate) => throw new InvalidOperationException("out of order");
+    }
+
+    private sealed class Capture(int capacity) : IOutputTap
+    {
+        private readonly float[] _samples = new float[capacity];
+        private int _count;
+
+        public IEnumerable<float> Samples => _samples.Take(_count);
+
+        public int Channels { get; private set; }
+
+        public int SampleRate { get; private set; }
+
+        public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+        {
+            int count = Math.Min(interleaved.Length, _samples.Length - _count);
+            interleaved[..count].CopyTo(_samples.AsSpan(_count));
+            _count += count;
+            (Channels, SampleRate) = (channels, sampleRate);
+        }
+    }
+}
