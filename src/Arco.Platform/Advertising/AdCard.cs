@@ -10,6 +10,7 @@ internal sealed class AdCard
     private readonly TextLabel _headline;
     private readonly TextLabel _text;
     private readonly Image _accent;
+    private bool _destroyOnClose;
 
     public AdCard(SceneObject overlay, string name, Action closed, Action leaving)
     {
@@ -44,7 +45,14 @@ internal sealed class AdCard
         _view.SetActive(true);
     }
 
-    public void Destroy() => _view.Destroy();
+    /// <summary>Removes the view; one that is open stays until the user closes it, as a discarded advert still on screen should.</summary>
+    public void Destroy()
+    {
+        if (IsOpen)
+            _destroyOnClose = true;
+        else
+            _view.Destroy();
+    }
 
     private void Close(Action closed)
     {
@@ -52,5 +60,7 @@ internal sealed class AdCard
             return;
         _view.SetActive(false);
         closed();
+        if (_destroyOnClose)
+            _view.Destroy();
     }
 }
