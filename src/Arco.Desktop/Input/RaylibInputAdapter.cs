@@ -22,24 +22,18 @@ internal sealed class RaylibInputAdapter
     {
         var mouse = new MouseState(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMoveV());
         _mouse.Update(mouse, events);
-        PollTouch(mouse, events);
+        PollTouch(events);
         PollKeys(events);
         PollCharacters(events);
     }
 
-    private void PollTouch(in MouseState mouse, List<InputEvent> events)
+    /// <remarks>The GLFW backend reports no touch points for a pressed mouse (checked under X11), so none is doubled.</remarks>
+    private void PollTouch(List<InputEvent> events)
     {
         var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
-        var n = 0;
         for (var i = 0; i < count; i++)
-        {
-            var position = Raylib.GetTouchPosition(i);
-            // The desktop backend reports the pressed mouse as touch point 0; that one is already pointer 0.
-            if (i == 0 && mouse.LeftDown && position == mouse.Position)
-                continue;
-            _touchPoints[n++] = new TouchPoint(Raylib.GetTouchPointId(i), position);
-        }
-        _touch.Update(_touchPoints.AsSpan(0, n), events);
+            _touchPoints[i] = new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        _touch.Update(_touchPoints.AsSpan(0, count), events);
     }
 
     private void PollKeys(List<InputEvent> events)
