@@ -37,15 +37,52 @@ internal sealed class TestCardScene : IFrameSource
         (new RectangleF(190, -150, 480, 200), TextAlignment.LowerRight, "LowerRight"),
     ];
 
+    /// <summary>Flips between <see cref="ToggleOff"/> and <see cref="ToggleOn"/> when clicked (pressed and released inside).</summary>
+    public static readonly RectangleF ToggleBox = new(620, -520, 200, 80);
+    public static readonly Color ToggleOff = Color.FromBytes(90, 90, 100);
+    public static readonly Color ToggleOn = Color.FromBytes(40, 200, 120);
+
+    /// <summary>Shows the characters typed so far; Backspace removes the last one.</summary>
+    public static readonly RectangleF TypedBox = new(-250, -520, 800, 80);
+
     private readonly DrawList _list = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _toggleOn;
+    private bool _pressedInToggle;
+    private int _widthPx = 1920;
+    private int _heightPx = 1080;
     private readonly Sprite _panel = TestCardSprites.Panel();
     private readonly Sprite _arrow = TestCardSprites.Arrow();
     private float _canvasWidth = 1920f;
 
-    public void SetViewport(int widthPx, int heightPx) => _canvasWidth = 1080f * widthPx / Math.Max(1, heightPx);
+    public void SetViewport(int widthPx, int heightPx)
+    {
+        _widthPx = widthPx;
+        _heightPx = Math.Max(1, heightPx);
+        _canvasWidth = 1080f * widthPx / _heightPx;
+    }
 
     public void Enqueue(in InputEvent inputEvent)
     {
+        var scale = _heightPx / 1080f;
+        var canvas = new Vector2((inputEvent.ScreenPosition.X - _widthPx / 2f) / scale, (_heightPx / 2f - inputEvent.ScreenPosition.Y) / scale);
+        switch (inputEvent.Kind)
+        {
+            case InputEventKind.PointerDown:
+                _pressedInToggle = ToggleBox.Contains(canvas.X, canvas.Y);
+                break;
+            case InputEventKind.PointerUp:
+                if (_pressedInToggle && ToggleBox.Contains(canvas.X, canvas.Y))
+                    _toggleOn = !_toggleOn;
+                _pressedInToggle = false;
+                break;
+            case InputEventKind.Character:
+                _typed.Append(inputEvent.Character);
+                break;
+            case InputEventKind.KeyDown when inputEvent.Key == Key.Backspace && _typed.Length > 0:
+                _typed.Length--;
+                break;
+        }
     }
 
     public DrawList RunFrame(double deltaSeconds)
@@ -86,6 +123,10 @@ internal sealed class TestCardScene : IFrameSource
             Text(Matrix3x2.Identity, new RectangleF(-250, y, 1100, size * 1.2f), $"{size:0} units: Violin G3 D4 A4 E5 – “Arco” ♯♭ à é ü", size, TextAlignment.MiddleLeft, Color.White);
             y -= size * 1.3f + 6f;
         }
+        Quad(Matrix3x2.Identity, ToggleBox, _toggleOn ? ToggleOn : ToggleOff);
+        Text(Matrix3x2.Identity, ToggleBox, _toggleOn ? "On" : "Off", 36, TextAlignment.MiddleCenter, Color.White);
+        Quad(Matrix3x2.Identity, TypedBox, BoxColor);
+        Text(Matrix3x2.Identity, TypedBox, _typed.ToString(), 44, TextAlignment.MiddleLeft, Color.White);
         return _list;
     }
 

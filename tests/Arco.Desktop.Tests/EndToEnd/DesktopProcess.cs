@@ -2,33 +2,55 @@ using System.Diagnostics;
 
 namespace Arco.Desktop.Tests.EndToEnd;
 
-/// <summary>
-/// Starts the built desktop program (the copy next to this test assembly) as its own process. Without a
-/// display it runs under xvfb-run, so the tests also work outside ./test.
-/// </summary>
+/// <summary>Starts the built desktop program (the copy next to this test assembly) and the X tools on the test display.</summary>
 internal static class DesktopProcess
 {
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Arco.Desktop.dll");
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public static ProcessStartInfo StartInfo(params string[] args)
+    public static Process Start(params string[] args)
     {
         Assert.True(File.Exists(ProgramPath), $"The desktop program was not built next to the tests: {ProgramPath}");
-        ProcessStartInfo start = HasDisplay
-            ? new("dotnet", [ProgramPath, .. args])
-            : new("xvfb-run", ["-a", "-s", "-screen 0 1600x900x24", "dotnet", ProgramPath, .. args]);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        return start;
+        return StartTool("dotnet", [ProgramPath, .. args]);
     }
 
     /// <summary>Runs the program to its end and returns its exit code and error output.</summary>
     public static async Task<(int ExitCode, string Error)> RunAsync(TimeSpan timeout, params string[] args)
     {
-        using var process = Process.Start(StartInfo(args)) ?? throw new InvalidOperationException("dotnet could not be started.");
+        using var process = Start(args);
+        return await WaitAsync(process, timeout);
+    }
+
+    /// <summary>Runs an X tool (xdotool, import) on the test display and returns its output; fails the test on an error.</summary>
+    public static async Task<string> ToolAsync(string tool, params string[] args)
+    {
+        var (code, output) = await RunToolAsync(tool, args);
+        Assert.True(code == 0, $"{tool} {string.Join(' ', args)} failed with exit code {code}.");
+        return output;
+    }
+
+    /// <summary>Runs an X tool on the test display and returns its exit code and output.</summary>
+    public static async Task<(int ExitCode, string Output)> RunToolAsync(string tool, params string[] args)
+    {
+        using var process = StartTool(tool, args);
         var output = process.StandardOutput.ReadToEndAsync();
+        var (code, _) = await WaitAsync(process, TimeSpan.FromSeconds(20));
+        return (code, await output);
+    }
+
+    private static Process StartTool(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        return Process.Start(start) ?? throw new InvalidOperationException($"{file} could not be started.");
+    }
+
+    private static async Task<(int ExitCode, string Error)> WaitAsync(Process process, TimeSpan timeout)
+    {
         var error = process.StandardError.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(timeout);
         try
@@ -38,9 +60,8 @@ internal static class DesktopProcess
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeout.TotalSeconds} s: {await error}");
+            throw new TimeoutException($"{process.StartInfo.FileName} did not finish within {timeout.TotalSeconds} s.");
         }
-        await output;
         return (process.ExitCode, await error);
     }
 }

@@ -6,6 +6,7 @@ namespace Arco.Desktop.Tests.EndToEnd;
 
 /// <summary>Runs the real program with the test card and checks colours where its shapes must be.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class TestCardScreenshotTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("arco-shot-").FullName;
