@@ -1,0 +1,3 @@
+namespace Arco.Platform.Input;
+
+public readonly record struct KeyEvent(Key Key, KeyModifiers Modifiers);

@@ -1,0 +1,88 @@
+using Arco.Platform.Hosting;
+using Arco.Platform.Scene;
+
+namespace Arco.Platform.Tests.Scene;
+
+public sealed class LifecycleTests
+{
+    private readonly HeadlessHost _host = new();
+
+    [Fact]
+    public void Start_OnEnable_OnDisable_and_Update_come_in_order()
+    {
+        var log = new List<string>();
+        var obj = _host.Scene.CreateObject("Obj");
+        var b = obj.AddComponent<Recorder>();
+        b.Log = log;
+        log.Add("added");
+        _host.Step();
+        _host.Step();
+        obj.SetActive(false);
+        _host.Step();
+        obj.SetActive(true);
+        _host.Step();
+        b.Enabled = false;
+        b.Enabled = false;
+        obj.Destroy();
+
+        // OnEnable of AddComponent happens before Log is set, so the log starts at "added".
+        Assert.Equal(["added", "Start", "Update", "Update", "OnDisable", "OnEnable", "Update", "OnDisable", "OnDestroy"], log);
+    }
+
+    [Fact]
+    public void A_behaviour_added_while_inactive_starts_when_first_shown_and_enabled()
+    {
+        var log = new List<string>();
+        var parent = _host.Scene.CreateObject("Parent");
+        parent.SetActive(false);
+        var b = parent.CreateChild("Child").AddComponent<Recorder>();
+        b.Log = log;
+        _host.Step(3);
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        _host.Step();
+        Assert.Equal(["OnEnable", "Start", "Update"], log);
+    }
+
+    [Fact]
+    public void A_behaviour_added_during_an_update_ticks_from_the_next_frame()
+    {
+        var log = new List<string>();
+        var obj = _host.Scene.CreateObject("Obj");
+        var spawner = obj.AddComponent<Spawner>();
+        spawner.Log = log;
+        _host.Step();
+        Assert.Equal(["spawned"], log);
+        _host.Step();
+        Assert.Equal(["spawned", "Start", "Update"], log);
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public List<string>? Log { get; set; }
+
+        protected override void Start() => Log?.Add("Start");
+
+        protected override void Update() => Log?.Add("Update");
+
+        protected override void OnEnable() => Log?.Add("OnEnable");
+
+        protected override void OnDisable() => Log?.Add("OnDisable");
+
+        protected override void OnDestroy() => Log?.Add("OnDestroy");
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public List<string>? Log { get; set; }
+
+        protected override void Update()
+        {
+            if (Owner.ChildCount > 0)
+                return;
+            Owner.CreateChild("Spawned").AddComponent<Recorder>().Log = Log;
+            Log!.Add("spawned");
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Arco.Platform.Hosting;
+using Arco.Platform.Ui;
+
+namespace Arco.Platform.Tests.Ui;
+
+public sealed class ToggleTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _log = [];
+
+    private Toggle NewToggle(string name, ToggleGroup? group = null)
+    {
+        var obj = _host.Scene.CreateObject(name);
+        obj.Layout.AnchoredPosition = new(-600 + 150 * _host.Scene.RootCount, 0);
+        obj.AddComponent<Image>();
+        var toggle = obj.AddComponent<Toggle>();
+        toggle.Group = group;
+        toggle.OnValueChanged.AddListener(isOn => _log.Add($"{name}:{isOn}"));
+        return toggle;
+    }
+
+    [Fact]
+    public void Switching_from_code_reports_each_change_once_and_nothing_when_unchanged()
+    {
+        var toggle = NewToggle("Menu");
+        toggle.IsOn = true;
+        toggle.IsOn = true;
+        toggle.IsOn = false;
+        toggle.IsOn = false;
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.IsOn = true;
+        toggle.Owner.SetActive(false);
+        toggle.IsOn = false;
+
+        Assert.Equal(["Menu:True", "Menu:False", "Menu:False"], _log);
+        Assert.False(toggle.IsOn);
+    }
+
+    [Fact]
+    public void A_tap_flips_the_toggle_and_the_checkmark_follows()
+    {
+        var toggle = NewToggle("Mute");
+        var check = toggle.Owner.CreateChild("Check").AddComponent<Image>();
+        check.RaycastTarget = false;
+        toggle.Checkmark = check;
+        Assert.False(check.Enabled);
+
+        _host.Click(toggle.Owner);
+        Assert.True(toggle.IsOn);
+        Assert.True(check.Enabled);
+        _host.Click(toggle.Owner);
+        toggle.Interactable = false;
+        _host.Click(toggle.Owner);
+
+        Assert.Equal(["Mute:True", "Mute:False"], _log);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
+    public void A_group_keeps_one_on_and_the_last_one_cannot_be_switched_off()
+    {
+        var group = _host.Scene.CreateObject("Tool").AddComponent<ToggleGroup>();
+        var quarter = NewToggle("Quarter", group);
+        var eighth = NewToggle("Eighth", group);
+        quarter.IsOn = true;
+        eighth.IsOn = true;
+        eighth.IsOn = false;
+        _host.Click(eighth.Owner);
+        _host.Click(quarter.Owner);
+
+        Assert.Equal(["Quarter:True", "Quarter:False", "Eighth:True", "Eighth:False", "Quarter:True"], _log);
+        Assert.Same(quarter, group.FirstActive());
+    }
+
+    [Fact]
+    public void A_group_that_allows_switch_off_can_be_left_empty()
+    {
+        var group = _host.Scene.CreateObject("Lock").AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = true;
+        var a = NewToggle("A", group);
+        var b = NewToggle("B", group);
+        a.IsOn = true;
+        a.IsOn = false;
+        b.IsOn = true;
+        group.SetAllTogglesOff();
+
+        Assert.Equal(["A:True", "A:False", "B:True", "B:False"], _log);
+        Assert.False(group.AnyTogglesOn());
+    }
+}
