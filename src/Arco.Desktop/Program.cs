@@ -5,5 +5,5 @@ namespace Arco.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, _ => new TestCardScene());
+    public static int Main(string[] args) => DesktopApp.Run(args, ClickTestScene.Build);
 }

@@ -4,7 +4,7 @@ using Arco.Desktop.TestCard;
 namespace Arco.Desktop.Commands;
 
 /// <summary>The default verb: opens the window and runs the game until it is closed.</summary>
-public sealed class RunCommand(Func<WindowServices, IFrameSource> scene) : ICommand
+internal sealed class RunCommand(SceneFactory scene) : ICommand
 {
     public string Name => "run";
 
@@ -17,6 +17,6 @@ public sealed class RunCommand(Func<WindowServices, IFrameSource> scene) : IComm
         var verb = new VerbArguments(Name, args);
         var testCard = verb.TakeFlag("--test-card");
         verb.EnsureEmpty();
-        return DesktopWindow.Run(new WindowOptions(Verbose: options.Verbose), testCard ? _ => new TestCardScene() : scene);
+        return DesktopWindow.Run(new WindowOptions(Verbose: options.Verbose), testCard ? _ => new TestCardScene() : services => scene(services, options));
     }
 }

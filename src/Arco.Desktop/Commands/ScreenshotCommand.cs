@@ -4,7 +4,7 @@ using Arco.Desktop.TestCard;
 namespace Arco.Desktop.Commands;
 
 /// <summary>Opens the real window, runs a number of frames, saves the last one as a PNG and exits.</summary>
-public sealed class ScreenshotCommand(Func<WindowServices, IFrameSource> scene) : ICommand
+internal sealed class ScreenshotCommand(SceneFactory scene) : ICommand
 {
     public string Name => "screenshot";
 
@@ -23,6 +23,6 @@ public sealed class ScreenshotCommand(Func<WindowServices, IFrameSource> scene) 
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"'{Name}' writes PNG files; the name must end in .png, not '{path}'.");
         var window = new WindowOptions(size.Width, size.Height, Path.GetFullPath(path), frames, options.Verbose);
-        return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : scene);
+        return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : services => scene(services, options));
     }
 }

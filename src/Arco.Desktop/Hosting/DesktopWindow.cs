@@ -44,7 +44,7 @@ internal static class DesktopWindow
         var renderer = new DrawListRenderer(font, sprites);
         var input = new RaylibInputAdapter();
         var events = new List<InputEvent>();
-        var source = createFrameSource(new WindowServices(font.Metrics, new RaylibClipboard()));
+        var source = createFrameSource(new WindowServices(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), font.Metrics, new RaylibClipboard()));
 
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {

@@ -4,7 +4,7 @@ using Arco.Platform.Rendering;
 namespace Arco.Desktop.Hosting;
 
 /// <summary>What the window runs: it is told the window size, handed the input, and asked for one frame at a time.</summary>
-public interface IFrameSource
+internal interface IFrameSource
 {
     void SetViewport(int widthPx, int heightPx);
 

@@ -69,7 +69,7 @@ public sealed class CommandLineTests
     [InlineData("run", "--fast")]
     public void Bad_window_arguments_are_refused_before_a_window_opens(params string[] args)
     {
-        Func<WindowServices, IFrameSource> scene = _ => throw new InvalidOperationException("no window may open");
+        SceneFactory scene = (_, _) => throw new InvalidOperationException("no window may open");
         var run = new RunCommand(scene);
         var commandLine = new CommandLine(run, [run, new ScreenshotCommand(scene)]);
 
