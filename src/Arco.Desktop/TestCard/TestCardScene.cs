@@ -25,6 +25,9 @@ internal sealed class TestCardScene : IFrameSource
     public static readonly Vector2 BarCentre = new(-450, 350);
     public const float BarDegrees = 30f;
 
+    /// <summary>The arrow sprite mirrored (negative x scale) so it points left; a mirrored quad must still be drawn.</summary>
+    public static readonly Vector2 MirroredArrowCentre = new(-460, 140);
+
     public static readonly RectangleF Panel = new(-120, 220, 520, 240);
     public static readonly RectangleF OuterClip = new(520, 200, 300, 250);
     public static readonly RectangleF InnerClip = new(600, 250, 300, 100);
@@ -96,6 +99,8 @@ internal sealed class TestCardScene : IFrameSource
         Quad(bar, new RectangleF(-150, -30, 300, 60), Green);
         var arrow = Matrix3x2.CreateScale(1.5f) * Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(-620, 140);
         _list.Add(new DrawCommand(DrawCommandKind.Quad, arrow, new RectangleF(-32, -32, 64, 64), Color.White, _arrow));
+        var mirrored = Matrix3x2.CreateScale(-1.2f, 1.2f) * Matrix3x2.CreateTranslation(MirroredArrowCentre);
+        _list.Add(new DrawCommand(DrawCommandKind.Quad, mirrored, new RectangleF(-32, -32, 64, 64), Color.White, _arrow));
 
         _list.Add(new DrawCommand(DrawCommandKind.Quad, Matrix3x2.Identity, Panel, Color.White, _panel));
         Text(Matrix3x2.Identity, Panel, "Nine-slice panel", 40, TextAlignment.MiddleCenter, Color.Black);

@@ -32,12 +32,13 @@ internal static class TestCardSprites
         return new Sprite("TestCard/Panel", PanelSize, PanelSize, rgba, new SpriteBorder(PanelBorder, PanelBorder, PanelBorder, PanelBorder));
     }
 
+    public static readonly Color ArrowDiscColor = Color.FromBytes(60, 200, 230);
+
     /// <summary>An arrow pointing right (+x) on a soft disc, to show which way a rotation turns.</summary>
     public static Sprite Arrow()
     {
         const int size = 64;
         var rgba = new byte[size * size * 4];
-        var disc = Color.FromBytes(60, 200, 230);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -47,7 +48,7 @@ internal static class TestCardSprites
                 var coverage = Math.Clamp(size / 2f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
                 var shaft = dx > -22 && dx < 8 && MathF.Abs(dy) < 5;
                 var head = dx >= 8 && dx < 24 && MathF.Abs(dy) < 24 - dx;
-                Put(rgba, size, x, y, shaft || head ? Color.White : disc, coverage);
+                Put(rgba, size, x, y, shaft || head ? Color.White : ArrowDiscColor, coverage);
             }
         }
         return new Sprite("TestCard/Arrow", size, size, rgba);

@@ -56,6 +56,10 @@ public sealed class TestCardScreenshotTests : IDisposable
         Expect(bar.X + along.X, bar.Y - along.Y, TestCardScene.Background, "below the rotated bar's right end");
         Expect(bar.X - along.X, bar.Y - along.Y, TestCardScene.Green, "left end of the rotated bar");
 
+        var arrow = TestCardScene.MirroredArrowCentre;
+        Expect(arrow.X, arrow.Y + 24, TestCardSprites.ArrowDiscColor, "the mirrored sprite");
+        Expect(arrow.X - 20, arrow.Y, Color.White, "the mirrored arrow's shaft");
+
         foreach (var (box, alignment, _) in TestCardScene.AlignmentBoxes)
         {
             var (left, top) = Pixel(box.X, box.Top);
