@@ -13,6 +13,11 @@ internal static class DesktopWindow
 
     public static int Run(WindowOptions options, Func<WindowServices, IFrameSource> createFrameSource)
     {
+        if (X11Display.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Arco");
