@@ -5,7 +5,7 @@ namespace Arco.Platform.Hosting;
 
 /// <summary>
 /// The engine frame. <see cref="RunFrame"/> handles the queued input events, starts new behaviours, ticks the
-/// behaviours, advances the timed routines and builds the draw list. Engine time is the sum of the deltas the
+/// behaviours (Update), advances the timed routines, runs LateUpdate and builds the draw list. Engine time is the sum of the deltas the
 /// host passes in, so a host with a manual clock makes every frame reproducible.
 /// </summary>
 /// <remarks>Main thread only: the window's thread calls Enqueue and RunFrame; nothing here locks.</remarks>
@@ -63,8 +63,9 @@ public sealed class GameLoop
             Input.Process(e);
         Input.RefreshHover();
         Scene.Behaviours.RunStarts();
-        Scene.Behaviours.RunUpdates();
+        Scene.Behaviours.RunUpdates(late: false);
         Scene.Routines.RunFrame(FrameCount, Time);
+        Scene.Behaviours.RunUpdates(late: true);
         _draw.Build(Scene, TextMeasurer);
         return _draw.List;
     }

@@ -7,6 +7,9 @@ internal sealed class PointerState(int pointerId)
 {
     public PointerEvent Event { get; } = new(pointerId);
 
+    /// <summary>False until the first event gives the pointer a position, so the first delta is zero.</summary>
+    public bool HasPosition { get; set; }
+
     /// <summary>The hovered object and its ancestors, innermost first: each has had an enter and awaits its exit.</summary>
     public List<SceneObject> Hovered { get; set; } = [];
 

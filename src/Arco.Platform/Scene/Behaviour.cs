@@ -4,8 +4,8 @@ namespace Arco.Platform.Scene;
 
 /// <summary>
 /// A component with a life cycle: OnEnable when it becomes enabled on an active object, Start once before its
-/// first Update, Update on every frame tick while enabled and active, OnDisable when it stops being so, and
-/// OnDestroy. It can run timed routines, which belong to its scene object.
+/// first Update, Update (and after the routines LateUpdate) on every frame tick while enabled and active,
+/// OnDisable when it stops being so, and OnDestroy. It can run timed routines, which belong to its scene object.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -35,11 +35,18 @@ public abstract class Behaviour : Component
 
     internal void RunUpdate() => Update();
 
+    internal void RunLateUpdate() => LateUpdate();
+
     protected virtual void Start()
     {
     }
 
     protected virtual void Update()
+    {
+    }
+
+    /// <summary>Called on every frame tick after all Updates and routines, before drawing: for layout that follows them.</summary>
+    protected virtual void LateUpdate()
     {
     }
 
@@ -54,7 +61,8 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a timed routine owned by this behaviour's object and runs its first step at once. The routine may
     /// yield null (one frame), a <see cref="WaitSeconds"/>, a <see cref="Task"/>, another routine, or an
-    /// <see cref="IEnumerator"/> that runs nested. It stops silently when the object becomes inactive.
+    /// <see cref="IEnumerator"/> that runs nested. It stops silently when the object becomes inactive or this
+    /// behaviour is destroyed; disabling only the behaviour leaves it running.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {

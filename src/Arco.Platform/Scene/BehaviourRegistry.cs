@@ -39,7 +39,7 @@ internal sealed class BehaviourRegistry
         _pendingStart.Clear();
     }
 
-    public void RunUpdates()
+    public void RunUpdates(bool late)
     {
         Compact();
         // Behaviours enabled during this pass are appended past the count and tick from the next frame on.
@@ -47,7 +47,11 @@ internal sealed class BehaviourRegistry
         for (var i = 0; i < count; i++)
         {
             var behaviour = _live[i];
-            if (behaviour is not null && behaviour.HasStarted)
+            if (behaviour is null || !behaviour.HasStarted)
+                continue;
+            if (late)
+                behaviour.RunLateUpdate();
+            else
                 behaviour.RunUpdate();
         }
     }

@@ -195,6 +195,9 @@ public sealed class LayoutRect
     private static float NormalizeDegrees(float degrees)
     {
         var r = degrees % 360f;
-        return r < 0f ? r + 360f : r;
+        if (r < 0f)
+            r += 360f;
+        // A tiny negative remainder rounds up to 360 when shifted; that is 0 in [0, 360).
+        return r >= 360f ? 0f : r;
     }
 }

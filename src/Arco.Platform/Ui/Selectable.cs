@@ -24,7 +24,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    /// <summary>The graphic that shows the state; by default the first graphic on the same object.</summary>
+    /// <summary>The graphic that shows the state; when none is set, the first graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
@@ -38,8 +38,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool IsHovered => _hovering > 0;
 
     public bool IsPressed => _pressing > 0;
-
-    protected override void Awake() => TargetGraphic ??= Owner.GetComponent<Graphic>();
 
     public void OnPointerEnter(PointerEvent pointer)
     {
@@ -80,9 +78,10 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     private void ApplyTint()
     {
-        if (TargetGraphic is null)
+        var target = TargetGraphic ??= Owner.GetComponent<Graphic>();
+        if (target is null)
             return;
-        TargetGraphic.Tint = !_interactable ? DisabledColor
+        target.Tint = !_interactable ? DisabledColor
             : _pressing > 0 ? PressedColor
             : _hovering > 0 ? HighlightedColor
             : NormalColor;

@@ -94,6 +94,25 @@ public sealed class InputSystemTests
     }
 
     [Fact]
+    public void A_press_and_a_drag_are_closed_even_when_their_target_is_hidden_or_the_mouse_leaves()
+    {
+        var bow = Target("Bow", Vector2.Zero);
+        _host.PointerDown(1, Vector2.Zero);
+        _host.PointerMove(1, new(0, 40));
+        bow.SetActive(false);
+        _host.PointerUp(1, new(0, 40));
+        Assert.Equal(["Bow:enter:1", "Bow:down:1", "Bow:begin:1", "Bow:drag:1", "Bow:up:1", "Bow:end:1", "Bow:exit:1"], Take());
+
+        bow.SetActive(true);
+        _host.PointerMove(0, Vector2.Zero);
+        _host.PointerDown(0, Vector2.Zero);
+        _host.PointerMove(0, new(0, 40));
+        _host.PointerLost();
+        Assert.Equal(["Bow:enter:0", "Bow:down:0", "Bow:begin:0", "Bow:drag:0", "Bow:up:0", "Bow:end:0", "Bow:exit:0"], Take());
+        Assert.Equal(0, _host.Loop.Input.PointerCount);
+    }
+
+    [Fact]
     public void A_small_move_is_no_drag_and_still_clicks()
     {
         Target("Button", Vector2.Zero);

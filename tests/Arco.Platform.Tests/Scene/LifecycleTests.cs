@@ -26,7 +26,11 @@ public sealed class LifecycleTests
         obj.Destroy();
 
         // OnEnable of AddComponent happens before Log is set, so the log starts at "added".
-        Assert.Equal(["added", "Start", "Update", "Update", "OnDisable", "OnEnable", "Update", "OnDisable", "OnDestroy"], log);
+        Assert.Equal(
+        [
+            "added", "Start", "Update", "LateUpdate", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate",
+            "OnDisable", "OnDestroy",
+        ], log);
     }
 
     [Fact]
@@ -42,7 +46,7 @@ public sealed class LifecycleTests
 
         parent.SetActive(true);
         _host.Step();
-        Assert.Equal(["OnEnable", "Start", "Update"], log);
+        Assert.Equal(["OnEnable", "Start", "Update", "LateUpdate"], log);
     }
 
     [Fact]
@@ -55,7 +59,7 @@ public sealed class LifecycleTests
         _host.Step();
         Assert.Equal(["spawned"], log);
         _host.Step();
-        Assert.Equal(["spawned", "Start", "Update"], log);
+        Assert.Equal(["spawned", "Start", "Update", "LateUpdate"], log);
     }
 
     private sealed class Recorder : Behaviour
@@ -65,6 +69,8 @@ public sealed class LifecycleTests
         protected override void Start() => Log?.Add("Start");
 
         protected override void Update() => Log?.Add("Update");
+
+        protected override void LateUpdate() => Log?.Add("LateUpdate");
 
         protected override void OnEnable() => Log?.Add("OnEnable");
 
