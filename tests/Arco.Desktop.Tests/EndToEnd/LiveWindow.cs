@@ -60,16 +60,25 @@ internal sealed class LiveWindow : IAsyncDisposable
         return ((int)(Width / 2f + canvas.X * scale), (int)(Height / 2f - canvas.Y * scale));
     }
 
-    /// <summary>Presses and releases the left button at a canvas point, holding it for a few frames as a finger would.</summary>
-    public async Task ClickAsync(Vector2 canvas)
+    public async Task MoveAsync(Vector2 canvas)
     {
         var (x, y) = Pixel(canvas);
         await DesktopProcess.ToolAsync("xdotool", "mousemove", "--window", _window, Text(x), Text(y));
+    }
+
+    public Task PressAsync() => DesktopProcess.ToolAsync("xdotool", "mousedown", "1");
+
+    public Task ReleaseAsync() => DesktopProcess.ToolAsync("xdotool", "mouseup", "1");
+
+    /// <summary>Presses and releases the left button at a canvas point, holding it for a few frames as a finger would.</summary>
+    public async Task ClickAsync(Vector2 canvas)
+    {
+        await MoveAsync(canvas);
         // raylib sees a press and release that fall into one frame as no change at all; the first frames of a
         // freshly started debug build can take a few hundred milliseconds, so hold longer than that.
-        await DesktopProcess.ToolAsync("xdotool", "mousedown", "1");
+        await PressAsync();
         await Task.Delay(400);
-        await DesktopProcess.ToolAsync("xdotool", "mouseup", "1");
+        await ReleaseAsync();
     }
 
     /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds; frames take a moment to show.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Desktop.TestCard;
+using Arco.Platform.Rendering;
 
 namespace Arco.Desktop.Tests.EndToEnd;
 
@@ -16,14 +17,19 @@ public sealed class WindowInputTests : IDisposable
     public async Task Clicking_the_scene_toggle_fills_its_check()
     {
         await using var window = await LiveWindow.StartAsync(_folder, "run");
-        var corner = ClickTestScene.ToggleCentre - ClickTestScene.ToggleSize / 2 + new Vector2(30, 30);
-        var (x, y) = window.Pixel(corner);
-        // Off: the toggle's own grey shows there (tinted when hovered), not the background and not the check.
-        bool IsOff(Screenshot shot) => !shot.IsNear(x, y, ClickTestScene.Background) && !shot.IsNear(x, y, ClickTestScene.CheckColor);
-        await window.WaitForAsync(IsOff, "the toggle, off");
+        var corner = ClickTestScene.ToggleCentre - ClickTestScene.ToggleSize / 2;
+        var (checkX, checkY) = window.Pixel(corner + new Vector2(30, 30));
+        var (edgeX, edgeY) = window.Pixel(corner + new Vector2(5, 5));
+        bool Looks(Screenshot shot, float tint) => shot.IsNear(edgeX, edgeY, ClickTestScene.ToggleColor * new Color(tint, tint, tint));
+        bool IsOff(Screenshot shot) => !shot.IsNear(checkX, checkY, ClickTestScene.Background) && !shot.IsNear(checkX, checkY, ClickTestScene.CheckColor);
 
-        await window.ClickAsync(ClickTestScene.ToggleCentre);
-        await window.WaitForAsync(shot => shot.IsNear(x, y, ClickTestScene.CheckColor), "the toggle's check filled");
+        // Each step waits for the screen to show the one before, so slow first frames cannot merge a press and release.
+        await window.MoveAsync(ClickTestScene.ToggleCentre);
+        await window.WaitForAsync(shot => IsOff(shot) && Looks(shot, 0.9f), "the toggle off and hovered");
+        await window.PressAsync();
+        await window.WaitForAsync(shot => Looks(shot, 0.7f), "the toggle pressed");
+        await window.ReleaseAsync();
+        await window.WaitForAsync(shot => shot.IsNear(checkX, checkY, ClickTestScene.CheckColor) && Looks(shot, 0.9f), "the toggle's check filled");
 
         await window.ClickAsync(ClickTestScene.ToggleCentre);
         await window.WaitForAsync(IsOff, "the toggle off again");
