@@ -53,7 +53,8 @@ internal static class DesktopWindow
 
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            var projection = new CanvasProjection(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A minimised window may report no size; the engine needs at least one pixel.
+            var projection = new CanvasProjection(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             source.SetViewport(projection.WidthPx, projection.HeightPx);
             events.Clear();
             input.Poll(events);
@@ -68,15 +69,13 @@ internal static class DesktopWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(drawList, projection);
-            var done = options.ScreenshotPath is { } path && frame >= options.ScreenshotFrames;
-            if (done && !SaveScreenshot(options.ScreenshotPath!))
+            if (options.ScreenshotPath is { } path && frame >= options.ScreenshotFrames)
             {
+                var saved = SaveScreenshot(path);
                 Raylib.EndDrawing();
-                return 1;
+                return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
-            if (done)
-                return 0;
         }
         return 0;
     }
