@@ -1,5 +1,8 @@
+using Arco.Desktop.Audio;
 using Arco.Desktop.Commands;
+using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
+using Arco.Platform.Services;
 
 namespace Arco.Desktop.Hosting;
 
@@ -8,19 +11,27 @@ public static class DesktopApp
 {
     /// <summary>
     /// Runs the command line. For the verbs that open the window, <paramref name="buildScene"/> fills a fresh
-    /// <see cref="GameLoop"/> (sized to the window, measuring text with the drawn font, on the system clipboard).
+    /// <see cref="GameLoop"/> (sized to the window, measuring text with the drawn font, on the system clipboard)
+    /// with the audio output already running.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Action<GameLoop, AppOptions> buildScene)
+    public static int Run(IReadOnlyList<string> args, Action<DesktopSession> buildScene, IReadOnlyList<ICommand>? extraCommands = null)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
         SceneFactory scene = (services, options) =>
         {
+            var folder = DataFolder.Open(options.DataDir);
+            var log = DebugLog.Open(folder, options.Verbose);
+            var settings = AppSettings.Load(folder, log);
+            var mixer = new AudioMixer(blockFrames: settings.AudioBlockSize, log: log.Write);
+            var output = DesktopAudioOutput.Open(mixer, log.Write);
             var loop = new GameLoop(services.WidthPx, services.HeightPx, services.TextMeasurer, services.Clipboard);
-            buildScene(loop, options);
-            return new GameLoopFrameSource(loop);
+            var quit = new AppQuit();
+            buildScene(new DesktopSession(loop, options, mixer, folder, log, settings, services.Clipboard, quit));
+            return new GameLoopFrameSource(loop, quit, output);
         };
         var run = new RunCommand(scene);
-        var commandLine = new CommandLine(run, [run, new ScreenshotCommand(scene)]);
+        List<ICommand> commands = [run, new ScreenshotCommand(scene), .. extraCommands ?? []];
+        var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
 }

@@ -49,9 +49,9 @@ internal static class DesktopWindow
         var renderer = new DrawListRenderer(font, sprites);
         var input = new RaylibInputAdapter();
         var events = new List<InputEvent>();
-        var source = createFrameSource(new WindowServices(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), font.Metrics, new RaylibClipboard()));
+        using var source = createFrameSource(new WindowServices(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), font.Metrics, new RaylibClipboard()));
 
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && !source.IsQuitRequested; frame++)
         {
             // A minimised window may report no size; the engine needs at least one pixel.
             var projection = new CanvasProjection(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Arco.Desktop.Commands;
-using Arco.Platform.Hosting;
+using Arco.Desktop.Hosting;
 using Arco.Platform.Rendering;
 using Arco.Platform.Ui;
 
@@ -20,9 +19,10 @@ public static class ClickTestScene
     public static readonly Vector2 ToggleCentre = new(0, -60);
     public static readonly Vector2 ToggleSize = new(320, 140);
 
-    public static void Build(GameLoop loop, AppOptions options)
+    public static void Build(DesktopSession session)
     {
-        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(session);
+        var loop = session.Loop;
         var root = loop.Scene.CreateObject("ClickTest");
         root.Layout.Stretch();
         root.AddComponent<Image>().Color = Background;

@@ -58,6 +58,12 @@ internal sealed class TestCardScene : IFrameSource
     private readonly Sprite _arrow = TestCardSprites.Arrow();
     private float _canvasWidth = 1920f;
 
+    public bool IsQuitRequested => false;
+
+    public void Dispose()
+    {
+    }
+
     public void SetViewport(int widthPx, int heightPx)
     {
         _widthPx = widthPx;
