@@ -1,3 +1,4 @@
+using System.Globalization;
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
 
@@ -41,6 +42,24 @@ public static class GameArtwork
         foreach (var (name, sprite) in UiSprites.CreateAll())
             all.Add(name, sprite);
         return all;
+    }
+
+    /// <summary>All sprites on one sheet over a dark and a light backdrop: the large pieces first, then controls, notes and icons.</summary>
+    public static Sprite ContactSheet(IReadOnlyDictionary<string, Sprite> sprites)
+    {
+        static int Group(string name) => name switch
+        {
+            "stage_background" or "violin_neck" => 0,
+            "bow" => 1,
+            _ when name.StartsWith("string_", StringComparison.Ordinal) && name != "string_band" => 2,
+            _ when name.StartsWith("bignote", StringComparison.Ordinal) => 4,
+            "Note_B" or "Note_T" => 5,
+            _ when name.StartsWith("icon_", StringComparison.Ordinal) => 6,
+            _ => 3,
+        };
+        static int NoteValue(string name) => name.StartsWith("bignote", StringComparison.Ordinal) ? int.Parse(name[7..], CultureInfo.InvariantCulture) : 0;
+        var ordered = sprites.Values.OrderBy(s => Group(s.Name)).ThenBy(s => NoteValue(s.Name)).ThenBy(s => s.Name, StringComparer.Ordinal);
+        return Platform.Rendering.Painting.ContactSheet.Compose(ordered, 1800, 136).ToSprite("contact_sheet");
     }
 
     /// <summary>Whether the sprite of this name is drawn white and grey, to be tinted by the image colour.</summary>

@@ -16,7 +16,7 @@ public static class NeckArt
     /// <summary>Nine-slice border of the neck: the nut (left) and the fingerboard's end (right) stay unscaled.</summary>
     public static readonly SpriteBorder NeckBorder = new(44, 0, 20, 0);
 
-    private const float BoardTop = 22f, BoardBottom = 298f, NutRight = 30f;
+    private const float BoardTop = 22f, BoardBottom = 298f, NutLeft = 8f, NutRight = 26f;
 
     public static Sprite Neck()
     {
@@ -43,27 +43,27 @@ public static class NeckArt
         canvas.Fill(new Capsule(NutRight + 20f, BoardTop + 3f, NeckWidth - 40f, BoardTop + 3f, 1.5f), new Color(1f, 0.95f, 0.85f, 0.18f), BlendMode.Atop);
 
         // The nut: a raised ebony ridge with a lit top and a shadow falling onto the fingerboard.
-        var nut = new RoundedRectangle(4, BoardTop - 6f, NutRight - 4f, BoardBottom - BoardTop + 12f, 5);
+        var nut = new RoundedRectangle(NutLeft, BoardTop - 6f, NutRight - NutLeft, BoardBottom - BoardTop + 12f, 4);
         canvas.Shadow(nut, new Color(0f, 0f, 0f, 0.7f), 5f, 5f, 0f);
-        canvas.Fill(nut, new LinearGradient(4, 0, NutRight, 0,
+        canvas.Fill(nut, new LinearGradient(NutLeft, 0, NutRight, 0,
             new GradientStop(0f, StageArt.Rgb(0x1A, 0x14, 0x12)), new GradientStop(0.35f, StageArt.Rgb(0x5A, 0x4A, 0x40)),
             new GradientStop(0.55f, StageArt.Rgb(0x3A, 0x2E, 0x28)), new GradientStop(1f, StageArt.Rgb(0x12, 0x0E, 0x0C))));
         return canvas.ToSprite("violin_neck", NeckBorder);
     }
 
-    /// <summary>A thin white tape across the fingerboard that marks a finger position; tintable.</summary>
+    /// <summary>A thin white tape across the fingerboard that marks a finger position, drawn under the strings; tintable.</summary>
     public static Sprite PositionMarker()
     {
         var canvas = new PixelCanvas(16, 256);
         var tape = new RoundedRectangle(5, 4, 6, 248, 3);
         canvas.Fill(tape, new LinearGradient(5, 0, 11, 0,
-            new GradientStop(0f, new Color(0.8f, 0.8f, 0.8f, 0.8f)), new GradientStop(0.4f, Color.White), new GradientStop(1f, new Color(0.7f, 0.7f, 0.7f, 0.8f))));
+            new GradientStop(0f, new Color(0.8f, 0.8f, 0.8f, 0.45f)), new GradientStop(0.4f, Color.White.WithAlpha(0.6f)), new GradientStop(1f, new Color(0.7f, 0.7f, 0.7f, 0.45f))));
         return canvas.ToSprite("neck_marker");
     }
 
     /// <summary>
-    /// One string, 1 = G (thickest, silver wound) … 4 = E (thinnest, plain steel), as a 512-pixel run with a
-    /// shadow on the fingerboard below it. Drawn in its own metallic colours.
+    /// One string, 1 = G (thickest, silver wound) … 4 = E (thinnest, plain steel), as a 512 × 24 run centred
+    /// on its middle row, with a shadow on the fingerboard below it. Drawn in its own metallic colours.
     /// </summary>
     public static Sprite String(int number)
     {
@@ -75,8 +75,8 @@ public static class NeckArt
             4 => ("string_e", 3.6f, StageArt.Rgb(0x5A, 0x52, 0x44), StageArt.Rgb(0xD8, 0xCC, 0xB0), Color.White, false),
             _ => throw new ArgumentOutOfRangeException(nameof(number), number, "Strings are numbered 1 (G) to 4 (E)."),
         };
-        const int width = 512, height = 20;
-        float half = thickness / 2f, centre = height / 2f - 2f;
+        const int width = 512, height = 24;
+        float half = thickness / 2f, centre = height / 2f;
         var canvas = new PixelCanvas(width, height);
         var line = new HorizontalBand(0, width, _ => centre, _ => half);
         canvas.Shadow(line, new Color(0f, 0f, 0f, 0.55f), 2.5f, 0f, 3.5f);
