@@ -25,7 +25,7 @@ public sealed class Union : IShape
             // A shape lies no nearer than its box, so a box further than the best distance can be skipped.
             var b = _bounds[i];
             float bx = MathF.Max(MathF.Max(b.Left - x, x - b.Right), 0f), by = MathF.Max(MathF.Max(b.Top - y, y - b.Bottom), 0f);
-            if (bx * bx + by * by < d * d || d == float.MaxValue)
+            if (bx * bx + by * by < d * d)
                 d = MathF.Min(d, _shapes[i].Distance(x, y));
         }
         return d;
