@@ -19,7 +19,7 @@ public static class NoteArt
 
     /// <summary>
     /// The note head's centre, normalised from the bottom-left corner (y up): the point to put on the note's staff
-    /// line. Rests and the sharp are centred in their sprites; the flat's bowl centre is at (0.45, 0.28).
+    /// line. Rests and the sharp are centred in their sprites; the flat's bowl centre is at about (0.53, 0.28).
     /// </summary>
     public static (float X, float Y) HeadPivot => (HeadX / NoteWidth, 1f - HeadY / NoteHeight);
     private const float StemLeft = 63.5f, StemWidth = 3.6f;
