@@ -1,0 +1,13 @@
+namespace Arco.Platform.Rendering.Painting;
+
+/// <summary>
+/// A region described by its signed distance: negative inside, positive outside, in pixels. The canvas turns
+/// the distance at each pixel centre into coverage, which is what makes every edge anti-aliased.
+/// </summary>
+public interface IShape
+{
+    /// <summary>A box that holds every point with a negative distance.</summary>
+    PaintBounds Bounds { get; }
+
+    float Distance(float x, float y);
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Arco.Platform.Services;
+
+/// <summary>
+/// The user's stored integers by key ("TrainValue"), kept in "prefs.json" in the data folder and written
+/// atomically on every change. A file that cannot be read counts as empty: one log line, then defaults.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public sealed class SettingsStore
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    private readonly DataFolder _folder;
+    private readonly SortedDictionary<string, int> _values;
+
+    public SettingsStore(DataFolder folder, IDebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        _folder = folder;
+        _values = Load(folder, log);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    /// <summary>Stores the value and writes the file before returning; a failed write reaches the caller.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        _folder.WriteAllText(FileName, JsonSerializer.Serialize(_values, WriteOptions));
+    }
+
+    private static SortedDictionary<string, int> Load(DataFolder folder, IDebugLog log)
+    {
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        if (!folder.Exists(FileName))
+            return values;
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(folder.ReadAllText(FileName));
+            if (read is null)
+                throw new JsonException("The file holds null instead of an object of integers.");
+            foreach (var (key, value) in read)
+                values[key] = value;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Settings store '{folder.GetFullPath(FileName)}' is unreadable, using defaults: {e.Message}");
+            values.Clear();
+        }
+
+        return values;
+    }
+}
