@@ -83,7 +83,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (Viewport is null || Content is null)
             return;
         _dragging = true;
-        _dragStartPointer = Viewport.WorldToLocal(pointer.WorldPosition);
+        // From the press, so the distance moved before the drag threshold counts too.
+        _dragStartPointer = Viewport.WorldToLocal(pointer.PressPosition);
         _dragStartContent = Content.AnchoredPosition;
     }
 
