@@ -55,6 +55,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         set
         {
+            LayOutContent();
             if (Content is null || !TryGetBounds(out var view, out var content))
                 return;
             var shift = Vector2.Zero;
@@ -116,7 +117,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Keeps the content inside its bounds after its size changed, and updates the scrollbars.</summary>
     protected override void LateUpdate()
     {
-        Content?.Owner.GetComponent<VerticalList>()?.Rebuild();
+        LayOutContent();
         var before = Content?.AnchoredPosition ?? Vector2.Zero;
         Clamp();
         if (Content is not null)
@@ -125,6 +126,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     protected override void OnDisable() => _dragging = false;
+
+    /// <summary>Lays out a list content first, so that bounds are right even before its first frame.</summary>
+    private void LayOutContent() => Content?.Owner.GetComponent<VerticalList>()?.Rebuild();
 
     private void MoveContent(Vector2 shift)
     {
@@ -163,6 +167,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>The smallest share of the bar a handle takes, so that a long list still shows a grip.</summary>
+    private const float MinHandleSize = 0.08f;
+
     private void UpdateScrollbars()
     {
         if (!TryGetBounds(out var view, out var content))
@@ -170,14 +177,14 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var position = NormalizedPosition;
         if (VerticalScrollbarHandle is { } vertical)
         {
-            var size = content.Height > 0f ? Math.Clamp(view.Height / content.Height, 0f, 1f) : 1f;
+            var size = content.Height > 0f ? Math.Clamp(view.Height / content.Height, MinHandleSize, 1f) : 1f;
             var low = position.Y * (1f - size);
             vertical.AnchorMin = new Vector2(vertical.AnchorMin.X, low);
             vertical.AnchorMax = new Vector2(vertical.AnchorMax.X, low + size);
         }
         if (HorizontalScrollbarHandle is { } horizontal)
         {
-            var size = content.Width > 0f ? Math.Clamp(view.Width / content.Width, 0f, 1f) : 1f;
+            var size = content.Width > 0f ? Math.Clamp(view.Width / content.Width, MinHandleSize, 1f) : 1f;
             var low = position.X * (1f - size);
             horizontal.AnchorMin = new Vector2(low, horizontal.AnchorMin.Y);
             horizontal.AnchorMax = new Vector2(low + size, horizontal.AnchorMax.Y);
