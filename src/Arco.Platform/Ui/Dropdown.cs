@@ -170,13 +170,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     private void BuildList(SceneObject popup)
     {
-        var (bottomLeft, topLeft, width, below, above) = PlaceOnScreen();
+        var (bottomLeft, topLeft, scale, below, above) = PlaceOnScreen();
         var shown = Math.Min(Options.Count, Math.Max(1, MaxVisibleItems));
         var height = shown * ItemHeight + 2f * ListPadding;
         var list = popup.CreateChild("List");
         list.Layout.Pivot = new Vector2(0f, 1f);
-        list.Layout.SizeDelta = new Vector2(width, height);
-        list.Layout.AnchoredPosition = height <= below || below >= above ? bottomLeft : topLeft + new Vector2(0f, height);
+        // The list is as wide as the drop-down and scaled like it, so it matches a panel that was scaled to fit.
+        list.Layout.SizeDelta = new Vector2(Layout.Rect.Width, height);
+        list.Layout.LocalScale = new Vector2(scale, scale);
+        var screenHeight = height * scale;
+        list.Layout.AnchoredPosition = screenHeight <= below || below >= above ? bottomLeft : topLeft + new Vector2(0f, screenHeight);
         var background = list.AddComponent<Image>();
         background.Sprite = ListSprite;
         background.Color = ListColor;
@@ -254,14 +257,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         content.AnchoredPosition = content.AnchoredPosition with { Y = offset };
     }
 
-    /// <summary>The drop-down's left corners and width in canvas space, and the room below and above it.</summary>
-    private (Vector2 BottomLeft, Vector2 TopLeft, float Width, float Below, float Above) PlaceOnScreen()
+    /// <summary>The drop-down's left corners and scale in canvas space, and the room below and above it.</summary>
+    private (Vector2 BottomLeft, Vector2 TopLeft, float Scale, float Below, float Above) PlaceOnScreen()
     {
         var rect = Layout.Rect;
         var bottomLeft = Layout.LocalToWorld(new Vector2(rect.X, rect.Y));
         var bottomRight = Layout.LocalToWorld(new Vector2(rect.Right, rect.Y));
         var topLeft = Layout.LocalToWorld(new Vector2(rect.X, rect.Top));
         var area = Loop.Camera.VisibleArea;
-        return (bottomLeft, topLeft, Vector2.Distance(bottomLeft, bottomRight), bottomLeft.Y - area.Y, area.Top - topLeft.Y);
+        var scale = rect.Width > 0f ? Vector2.Distance(bottomLeft, bottomRight) / rect.Width : 1f;
+        return (bottomLeft, topLeft, scale, bottomLeft.Y - area.Y, area.Top - topLeft.Y);
     }
 }

@@ -101,4 +101,37 @@ public sealed class ScrollViewTests
         Assert.Equal(0f, Offset, 3);
         Assert.Equal(1f, handle.AnchorMax.Y - handle.AnchorMin.Y, 3);
     }
+
+    [Fact]
+    public void A_position_set_before_the_first_frame_uses_the_laid_out_content()
+    {
+        var factory = new WidgetFactory();
+        var scroll = factory.ScrollView(_host.Scene.GetRoot(0), "Fresh", Vector2.Zero, new Vector2(500f, 400f), spacing: 0f);
+        for (var i = 0; i < 30; i++)
+            factory.Button(scroll.Content!.Owner, $"Row {i}", "", Vector2.Zero, new Vector2(0f, EntryHeight));
+
+        scroll.VerticalNormalizedPosition = 0f;
+
+        Assert.Equal(Hidden, scroll.Content!.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_horizontal_view_scrolls_sideways_by_wheel_and_drag_and_keeps_its_height()
+    {
+        _scroll.Vertical = false;
+        _scroll.Horizontal = true;
+        _content.GetComponent<VerticalList>()!.Destroy();
+        _content.DestroyChildren();
+        _content.Layout.SizeDelta = new Vector2(1000f, 0f);
+        _host.Step();
+        var width = _scroll.Viewport!.Rect.Width;
+
+        _host.Wheel(Vector2.Zero, -3f);
+        Assert.Equal(-3f * _scroll.ScrollSensitivity, _content.Layout.AnchoredPosition.X, 3);
+        _host.Drag(0, Vector2.Zero, new Vector2(-2000f, 300f));
+
+        Assert.Equal(width - (width + 1000f), _content.Layout.AnchoredPosition.X, 3);
+        Assert.Equal(0f, _content.Layout.AnchoredPosition.Y, 3);
+        Assert.Equal(1f, _scroll.HorizontalNormalizedPosition);
+    }
 }

@@ -95,4 +95,26 @@ public sealed class ShowcaseTests
         host.Click(host.Scene.Find("ToggleNoBow")!);
         Assert.Equal("Mode: No bow", host.Scene.Find("ModeLabel")!.GetComponent<TextLabel>()!.Text);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, "ToggleSimple", 320, 475)]
+    [InlineData(1920, 1080, "ToggleProfessional", 575, 475)]
+    [InlineData(1920, 1080, "ToggleNoBow", 830, 475)]
+    [InlineData(1600, 900, "ToggleSimple", 266.7, 395.8)]
+    [InlineData(1600, 900, "ToggleProfessional", 479.2, 395.8)]
+    [InlineData(1600, 900, "ToggleNoBow", 691.7, 395.8)]
+    public void The_toggles_sit_where_the_window_tests_click_them(int width, int height, string toggle, float x, float y)
+    {
+        var host = new HeadlessHost(width, height);
+        Showcase.Build(host.Loop);
+        host.Step();
+        var screen = host.ToScreen(HeadlessHost.CentreOf(host.Scene.Find(toggle)!));
+
+        Assert.Equal(x, screen.X, 0.5f);
+        Assert.Equal(y, screen.Y, 0.5f);
+        host.PointerMoveScreen(0, screen);
+        host.PointerDownScreen(0, screen);
+        host.PointerUpScreen(0, screen);
+        Assert.True(host.Scene.Find(toggle)!.GetComponent<Toggle>()!.IsOn);
+    }
 }
