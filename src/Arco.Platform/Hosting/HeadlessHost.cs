@@ -88,6 +88,13 @@ public sealed class HeadlessHost
         PointerUp(0, canvas);
     }
 
+    /// <summary>A touch going down and lifting at a canvas point.</summary>
+    public void Tap(int pointerId, Vector2 canvas)
+    {
+        PointerDown(pointerId, canvas);
+        PointerUp(pointerId, canvas);
+    }
+
     /// <summary>A mouse click at the centre of an object's rectangle.</summary>
     public void Click(SceneObject target) => Click(CentreOf(target));
 

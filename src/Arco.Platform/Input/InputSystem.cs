@@ -157,8 +157,9 @@ public sealed class InputSystem
     private void OnDown(PointerState state, Vector2 screen)
     {
         var e = state.Event;
+        // A second press without a release in between (a lost event): close the first one.
         if (e.IsPressed)
-            OnUp(state, e.ScreenPosition, keep: true);
+            Release(state, e.ScreenPosition, canClick: false);
         MoveTo(state, screen);
         var hit = Raycast(e.WorldPosition);
         UpdateHover(state, hit);
@@ -175,31 +176,39 @@ public sealed class InputSystem
         EventDispatch.Execute(press, e, Down);
     }
 
-    private void OnUp(PointerState state, Vector2 screen, bool keep = false)
+    private void OnUp(PointerState state, Vector2 screen)
+    {
+        if (!state.Event.IsPressed)
+            return;
+        Release(state, screen, canClick: true);
+        if (state.Event.IsTouch)
+            Remove(state);
+        else
+            UpdateHover(state, Raycast(state.Event.WorldPosition));
+    }
+
+    /// <summary>Ends the current press: up to the pressed object, a click if it was released on it, end of drag.</summary>
+    private void Release(PointerState state, Vector2 screen, bool canClick)
     {
         var e = state.Event;
-        if (!e.IsPressed)
-            return;
         MoveTo(state, screen);
         if (!state.PressReleased)
             EventDispatch.Execute(state.Press, e, Up, evenIfInactive: true);
-        var clicked = state.Click is not null && EventDispatch.FindHandler<IPointerClickHandler>(Raycast(e.WorldPosition)) == state.Click;
-        if (clicked)
+        if (canClick && state.Click is not null
+            && EventDispatch.FindHandler<IPointerClickHandler>(Raycast(e.WorldPosition)) == state.Click)
+        {
             EventDispatch.Execute(state.Click, e, Click);
+        }
         if (e.IsDragging)
             EventDispatch.Execute(state.Drag, e, EndDrag, evenIfInactive: true);
         state.ClearPress();
-        if (keep)
-            return;
-        if (e.IsTouch)
-            Remove(state);
-        else
-            UpdateHover(state, Raycast(e.WorldPosition));
     }
 
+    /// <summary>The mouse left the window: a press it held ends without a click, and it leaves what it hovered.</summary>
     private void OnLost(PointerState state)
     {
-        OnUp(state, state.Event.ScreenPosition, keep: true);
+        if (state.Event.IsPressed)
+            Release(state, state.Event.ScreenPosition, canClick: false);
         Remove(state);
     }
 

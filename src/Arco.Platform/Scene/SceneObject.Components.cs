@@ -125,4 +125,14 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"A copy of '{template.Name}' cannot go under '{parent.Name}' of another scene.");
         return SceneCopier.Copy(template, parent);
     }
+
+    /// <summary>Copies the object that carries <paramref name="template"/> and returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T template, SceneObject? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var index = template.Owner.Components.IndexOf(template);
+        var copy = Instantiate(template.Owner, parent);
+        return (T)copy.Components[index];
+    }
 }

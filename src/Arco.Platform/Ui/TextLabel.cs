@@ -8,6 +8,9 @@ namespace Arco.Platform.Ui;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
+    /// <summary>Line height as a multiple of the font size, as the renderer lays text out.</summary>
+    public const float LineHeight = 1.2f;
+
     private string? _wrappedSource;
     private float _wrappedWidth;
     private float _wrappedFontSize;
@@ -36,6 +39,30 @@ public sealed class TextLabel : Graphic
             _wrappedFontSize = FontSize;
         }
         return _wrapped;
+    }
+
+    /// <summary>Height of the text as drawn at <paramref name="width"/>: its line count × 1.2 × the font size.</summary>
+    public float PreferredHeight(ITextMeasurer measurer, float width)
+    {
+        if (Text.Length == 0)
+            return 0f;
+        var text = LayoutText(measurer, width);
+        var lines = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+                lines++;
+        }
+        return lines * LineHeight * FontSize;
+    }
+
+    /// <summary>Width of the widest line of the unwrapped text.</summary>
+    public float PreferredWidth(ITextMeasurer measurer)
+    {
+        var widest = 0f;
+        foreach (var line in Text.AsSpan().EnumerateLines())
+            widest = Math.Max(widest, measurer.MeasureWidth(line, FontSize));
+        return widest;
     }
 
     protected override void Draw(DrawContext context)

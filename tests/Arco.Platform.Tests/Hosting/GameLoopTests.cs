@@ -72,8 +72,11 @@ public sealed class GameLoopTests
         label.Text = "Connection error. Try again!";
         Assert.Equal("Text(Connectio\nn error.\nTry\nagain!)", Kinds());
 
+        Assert.Equal(4 * 1.2f * 20, label.PreferredHeight(_host.Loop.TextMeasurer, 100), 3);
+
         label.Wrap = false;
         Assert.Equal("Text(Connection error. Try again!)", Kinds());
+        Assert.Equal(28 * 11f, label.PreferredWidth(_host.Loop.TextMeasurer), 3);
 
         label.Wrap = true;
         label.Text = "ab cd\nef";

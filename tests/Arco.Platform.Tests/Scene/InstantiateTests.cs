@@ -91,6 +91,20 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void Copying_through_a_component_returns_the_copys_component()
+    {
+        var template = _host.Scene.CreateObject("WorldSong");
+        template.AddComponent<Image>();
+        var controller = template.AddComponent<Controller>();
+        var list = _host.Scene.CreateObject("Content");
+
+        var copy = SceneObject.Instantiate(controller, list);
+
+        Assert.NotSame(controller, copy);
+        Assert.Same(list.GetChild(0), copy.Owner);
+    }
+
+    [Fact]
     public void Copies_of_an_inactive_template_come_up_as_the_template_was()
     {
         var log = new Journal();
