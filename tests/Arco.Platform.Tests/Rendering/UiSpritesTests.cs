@@ -10,7 +10,8 @@ public sealed class UiSpritesTests
     {
         var sprites = UiSprites.CreateAll();
 
-        Assert.Superset(new HashSet<string>(["ui_panel", "ui_button", "ui_toggle_track", "ui_toggle_knob", "ui_dot", "ui_particle",
+        Assert.Superset(new HashSet<string>(["ui_panel", "ui_button", "ui_toggle_track", "ui_toggle_knob", "ui_dot", "ui_particle", "ui_checkbox", "ui_slider_track", "ui_field",
+            "ui_scrollbar_thumb", "icon_chevron_down",
             "icon_check", "icon_play", "icon_stop", "icon_record", "icon_pause", "icon_arrow_right", "icon_arrow_left",
             "icon_arrow_up", "icon_arrow_down"]), sprites.Keys.ToHashSet());
         foreach (var (name, sprite) in sprites)

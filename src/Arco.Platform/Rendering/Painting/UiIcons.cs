@@ -41,6 +41,10 @@ public static class UiIcons
         return Glyph(name, size, new Rotated(arrow, 48, 48, quarterTurns * MathF.PI / 2f));
     }
 
+    /// <summary>A bare chevron pointing right, turned clockwise by <paramref name="quarterTurns"/> (1 = down): drop-downs, lists.</summary>
+    public static Sprite Chevron(string name, int quarterTurns, int size = DefaultSize) =>
+        Glyph(name, size, new Rotated(new PolylineStroke([new(38, 24), new(62, 48), new(38, 72)], 11f), 48, 48, quarterTurns * MathF.PI / 2f));
+
     /// <summary>A closed polygon from grid points.</summary>
     public static PathShape Polygon(params (float X, float Y)[] points) =>
         new([points.Select(p => new Vector2(p.X, p.Y)).ToArray()]);

@@ -13,7 +13,8 @@ public static class UiSprites
     {
         Func<Sprite>[] makers =
         [
-            Panel, Button, ToggleTrack, ToggleKnob, Dot, Particle,
+            Panel, Button, ToggleTrack, ToggleKnob, Dot, Particle, Checkbox, SliderTrack, Field, ScrollbarThumb,
+            () => UiIcons.Chevron("icon_chevron_down", 1),
             () => UiIcons.Checkmark(), () => UiIcons.Play(), () => UiIcons.Stop(), () => UiIcons.Record(), () => UiIcons.Pause(),
             () => UiIcons.Arrow("icon_arrow_right", 0), () => UiIcons.Arrow("icon_arrow_down", 1),
             () => UiIcons.Arrow("icon_arrow_left", 2), () => UiIcons.Arrow("icon_arrow_up", 3),
@@ -64,6 +65,45 @@ public static class UiSprites
         canvas.Shadow(knob, ShadowColor, 3f, 0f, 2f);
         canvas.Fill(knob, RadialGradient.Circle(26, 22, 40, new GradientStop(0f, Grey(1f)), new GradientStop(1f, Grey(0.85f))));
         return canvas.ToSprite("ui_toggle_knob");
+    }
+
+    /// <summary>The empty box of a checkbox, to show <see cref="UiIcons.Checkmark"/> on when checked.</summary>
+    public static Sprite Checkbox()
+    {
+        var canvas = new PixelCanvas(64, 64);
+        var box = new RoundedRectangle(6, 6, 52, 52, 12);
+        canvas.Fill(box, Grey(1f, 0.15f));
+        canvas.Fill(new Outline(new Offset(box, 0, 0, -2.5f), 5f), Grey(1f));
+        return canvas.ToSprite("ui_checkbox");
+    }
+
+    /// <summary>A slider's thin rounded groove; nine-slice left and right. The toggle knob serves as its thumb.</summary>
+    public static Sprite SliderTrack()
+    {
+        var canvas = new PixelCanvas(64, 24);
+        var groove = new RoundedRectangle(2, 6, 60, 12, 6);
+        canvas.Fill(groove, LinearGradient.Vertical(6, 18, new GradientStop(0f, Grey(0.75f)), new GradientStop(1f, Grey(1f))));
+        canvas.Fill(new Offset(new Outline(groove, 2f), 0, 1f), Grey(0f, 0.2f), BlendMode.Atop, 1f);
+        return canvas.ToSprite("ui_slider_track", new SpriteBorder(10, 0, 10, 0));
+    }
+
+    /// <summary>A text field or drop-down box: a flat face with a sunken top edge; nine-slice, 16 pixels on every side.</summary>
+    public static Sprite Field()
+    {
+        var canvas = new PixelCanvas(64, 48);
+        var face = new RoundedRectangle(2, 2, 60, 44, 10);
+        canvas.Fill(face, Grey(1f));
+        canvas.Fill(new RoundedRectangle(0, -4, 64, 9, 0), Grey(0f, 0.14f), BlendMode.Atop, 3f);
+        canvas.Fill(new Outline(new Offset(face, 0, 0, -0.75f), 1.5f), Grey(0.55f), BlendMode.Atop);
+        return canvas.ToSprite("ui_field", new SpriteBorder(16, 16, 16, 16));
+    }
+
+    /// <summary>The thumb of a scroll bar, a thin pill; nine-slice top and bottom.</summary>
+    public static Sprite ScrollbarThumb()
+    {
+        var canvas = new PixelCanvas(16, 64);
+        canvas.Fill(new RoundedRectangle(2, 2, 12, 60, 6), Grey(1f, 0.85f));
+        return canvas.ToSprite("ui_scrollbar_thumb", new SpriteBorder(0, 8, 0, 8));
     }
 
     /// <summary>A plain filled disc with a crisp edge.</summary>
