@@ -108,9 +108,11 @@ public sealed class ParticleBurst : Graphic
             ref readonly var p = ref _particles[i];
             var t = p.Age / p.Life;
             var size = Size * (1f - 0.5f * t);
+            // Fading with the square keeps the sparks bright for most of their flight.
+            var fade = 1f - t * t;
             var at = centre + p.Position;
             context.List.Add(new DrawCommand(DrawCommandKind.Quad, context.Transform,
-                new RectangleF(at.X - size / 2f, at.Y - size / 2f, size, size), colour.WithAlpha(colour.A * (1f - t)), sprite));
+                new RectangleF(at.X - size / 2f, at.Y - size / 2f, size, size), colour.WithAlpha(colour.A * fade), sprite));
         }
     }
 }

@@ -7,8 +7,8 @@ namespace Arco.Platform.Ui;
 /// <summary>
 /// Builds the toolkit's widgets as ready object trees, placed by their centre relative to their parent's centre
 /// and sized in canvas units. Sprites come from the atlas by the toolkit's names ("ui_panel", "ui_button",
-/// "ui_toggle_track", "ui_toggle_knob", "ui_dot", "icon_check", "icon_arrow_down"); a missing one leaves a plain
-/// coloured quad.
+/// "ui_checkbox", "ui_slider_track", "ui_toggle_knob", "ui_field", "ui_scrollbar_thumb", "ui_particle",
+/// "icon_check", "icon_chevron_down"); a missing one leaves a plain coloured quad.
 /// </summary>
 public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme = null)
 {
@@ -62,7 +62,7 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         box.Layout.SetAnchor(new Vector2(0f, 0.5f));
         box.Layout.Pivot = new Vector2(0f, 0.5f);
         box.Layout.SizeDelta = new Vector2(size.Y, size.Y);
-        var boxImage = AddImage(box, "ui_button", Theme.Surface);
+        var boxImage = AddImage(box, "ui_checkbox", Theme.Surface);
         var check = box.CreateChild("Checkmark");
         check.Layout.Stretch();
         check.Layout.OffsetMin = new Vector2(6f, 6f);
@@ -92,15 +92,15 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         obj.AddComponent<RaycastTarget>();
         var knob = size.Y;
         var background = obj.CreateChild("Background");
-        Inset(background, knob / 2f, size.Y * 0.3f);
-        AddImage(background, "ui_toggle_track", Theme.Muted);
+        Inset(background, knob / 2f, size.Y * 0.2f);
+        AddImage(background, "ui_slider_track", Theme.Muted);
         var fillArea = obj.CreateChild("Fill Area");
-        Inset(fillArea, knob / 2f, size.Y * 0.3f);
+        Inset(fillArea, knob / 2f, size.Y * 0.2f);
         var fill = fillArea.CreateChild("Fill");
         fill.Layout.Stretch();
         fill.Layout.OffsetMin = new Vector2(-size.Y * 0.2f, 0f);
         fill.Layout.OffsetMax = new Vector2(size.Y * 0.2f, 0f);
-        AddImage(fill, "ui_toggle_track", Theme.Accent).RaycastTarget = false;
+        AddImage(fill, "ui_slider_track", Theme.Accent).RaycastTarget = false;
         var handleArea = obj.CreateChild("Handle Slide Area");
         Inset(handleArea, knob / 2f, 0f);
         var handle = handleArea.CreateChild("Handle");
@@ -122,7 +122,7 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
     {
         var obj = parent.CreateChild(name);
         Place(obj, position, size);
-        AddImage(obj, "ui_button", Theme.Surface);
+        AddImage(obj, "ui_field", Theme.Surface);
         var label = obj.CreateChild("Label");
         label.Layout.Stretch();
         label.Layout.OffsetMin = new Vector2(20f, 0f);
@@ -131,8 +131,8 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         var arrow = obj.CreateChild("Arrow");
         arrow.Layout.SetAnchor(new Vector2(1f, 0.5f));
         arrow.Layout.AnchoredPosition = new Vector2(-size.Y / 2f, 0f);
-        arrow.Layout.SizeDelta = new Vector2(size.Y * 0.5f, size.Y * 0.5f);
-        AddImage(arrow, "icon_arrow_down", Theme.TextOnSurface).RaycastTarget = false;
+        arrow.Layout.SizeDelta = new Vector2(size.Y * 0.55f, size.Y * 0.55f);
+        AddImage(arrow, "icon_chevron_down", Theme.TextOnSurface).RaycastTarget = false;
         var dropdown = obj.AddComponent<Dropdown>();
         dropdown.CaptionText = caption;
         dropdown.ListSprite = GetSprite("ui_panel");
@@ -151,7 +151,7 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
     {
         var obj = parent.CreateChild(name);
         Place(obj, position, size);
-        AddImage(obj, "ui_button", Theme.Surface);
+        AddImage(obj, "ui_field", Theme.Surface);
         var area = obj.CreateChild("Text Area");
         area.Layout.Stretch();
         area.Layout.OffsetMin = new Vector2(20f, 6f);
@@ -204,12 +204,12 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         scrollbar.Layout.Pivot = new Vector2(1f, 0.5f);
         scrollbar.Layout.AnchoredPosition = new Vector2(-margin, 0f);
         scrollbar.Layout.SizeDelta = new Vector2(bar, -2f * margin);
-        AddImage(scrollbar, "ui_toggle_track", Theme.Text.WithAlpha(0.08f)).RaycastTarget = false;
+        AddImage(scrollbar, "ui_scrollbar_thumb", Theme.Text.WithAlpha(0.08f)).RaycastTarget = false;
         var handle = scrollbar.CreateChild("Handle");
         handle.Layout.AnchorMin = Vector2.Zero;
         handle.Layout.AnchorMax = Vector2.One;
         handle.Layout.SizeDelta = Vector2.Zero;
-        AddImage(handle, "ui_toggle_track", Theme.Text.WithAlpha(0.35f)).RaycastTarget = false;
+        AddImage(handle, "ui_scrollbar_thumb", Theme.Text.WithAlpha(0.45f)).RaycastTarget = false;
         var scroll = obj.AddComponent<ScrollView>();
         scroll.Viewport = viewport.Layout;
         scroll.Content = content.Layout;

@@ -63,16 +63,17 @@ public static class Showcase
         var counter = ui.Button(panel, "ButtonCount", "Click me", new Vector2(LeftX + 110f, 245f), new Vector2(220f, 72f));
         counter.OnClick.AddListener(() => clicks.Text = $"Clicks: {++count}");
         var burstButton = ui.Button(panel, "ButtonBurst", "Sparkle", new Vector2(LeftX + 350f, 245f), new Vector2(220f, 72f));
-        var burst = ui.ParticleBurst(panel, "Sparks", new Vector2(LeftX + 350f, 245f), ui.Theme.Accent);
-        burst.Count = 40;
-        burst.Size = 24f;
-        burstButton.OnClick.AddListener(burst.Play);
         var reset = ui.Button(panel, "ButtonReset", "Reset", new Vector2(LeftX + 590f, 245f), new Vector2(220f, 72f));
         reset.OnClick.AddListener(() =>
         {
             count = 0;
             clicks.Text = "Clicks: 0";
         });
+        // Made last, so the sparks fly in front of the buttons.
+        var burst = ui.ParticleBurst(panel, "Sparks", new Vector2(LeftX + 350f, 245f), ui.Theme.Accent);
+        burst.Count = 40;
+        burst.Size = 36f;
+        burstButton.OnClick.AddListener(burst.Play);
     }
 
     private static void AddModes(WidgetFactory ui, SceneObject panel)
