@@ -128,7 +128,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         switch (key)
         {
             case Key.Up or Key.Down:
-                _highlight = Math.Clamp(_highlight + (key == Key.Up ? -1 : 1), 0, Options.Count - 1);
+                Highlight(_highlight + (key == Key.Up ? -1 : 1));
                 ShowHighlight();
                 break;
             case Key.Enter:
@@ -147,6 +147,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => Hide();
+
+    internal override void OnCopied()
+    {
+        base.OnCopied();
+        // An open list belongs to the original drop-down.
+        _popup = null;
+        _scroll = null;
+        _items.Clear();
+    }
 
     private void Set(int value, bool notify)
     {
@@ -213,6 +222,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         image.Color = ItemColor;
         var button = item.AddComponent<Button>();
         button.OnClick.AddListener(() => Choose(index));
+        item.AddComponent<PointerTrigger>().Entered.AddListener(_ => Highlight(index));
         var inset = CheckSprite is null ? 16f : ItemHeight;
         var label = item.CreateChild("Label");
         label.Layout.Stretch();
@@ -240,10 +250,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         return image;
     }
 
-    private void ShowHighlight()
+    /// <summary>Marks the entry under the pointer or the keys; keys also scroll it into view.</summary>
+    private void Highlight(int index)
     {
+        _highlight = Math.Clamp(index, 0, Options.Count - 1);
         for (var i = 0; i < _items.Count; i++)
             _items[i].Color = i == _highlight ? HighlightColor : ItemColor;
+    }
+
+    private void ShowHighlight()
+    {
+        Highlight(_highlight);
         if (_scroll?.Content is not { } content || _scroll.Viewport is not { } viewport)
             return;
         // Scroll just enough to show the highlighted entry.

@@ -69,6 +69,8 @@ public sealed class ParticleBurst : Graphic
 
     protected override void Awake() => RaycastTarget = false;
 
+    internal override void OnCopied() => _random = new Random();
+
     protected override void OnEnable()
     {
         if (PlayOnEnable)

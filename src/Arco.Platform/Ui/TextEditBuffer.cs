@@ -30,6 +30,16 @@ internal sealed class TextEditBuffer
 
     public string SelectedText => Text[SelectionStart..SelectionEnd];
 
+    /// <summary>An independent buffer with the same text, caret, selection and rules.</summary>
+    public TextEditBuffer Clone() => new()
+    {
+        Text = Text,
+        Caret = Caret,
+        Anchor = Anchor,
+        ContentType = ContentType,
+        CharacterLimit = CharacterLimit,
+    };
+
     /// <summary>Replaces the whole text (filtered) and puts the caret at its end; true when the text changed.</summary>
     public bool SetText(string text)
     {

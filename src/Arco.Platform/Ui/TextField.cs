@@ -16,7 +16,7 @@ public sealed class TextField : Selectable, IFocusable, IPointerDownHandler, IDr
 {
     private const float BlinkPeriod = 1.06f;
 
-    private readonly TextEditBuffer _buffer = new();
+    private TextEditBuffer _buffer = new();
     private double _blinkStart;
     private float _scroll;
 
@@ -202,6 +202,13 @@ public sealed class TextField : Selectable, IFocusable, IPointerDownHandler, IDr
         base.OnDisable();
         if (IsFocused)
             Loop.Input.SetFocus(null);
+    }
+
+    internal override void OnCopied()
+    {
+        base.OnCopied();
+        // A copy edits its own text, not the template's.
+        _buffer = _buffer.Clone();
     }
 
     /// <summary>The caret's x in the text label's rectangle, measured from the text's left edge.</summary>

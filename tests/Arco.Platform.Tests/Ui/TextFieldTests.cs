@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Platform.Hosting;
 using Arco.Platform.Input;
+using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 
 namespace Arco.Platform.Tests.Ui;
@@ -178,5 +179,22 @@ public sealed class TextFieldTests
         _host.Wait(0.6);
         Assert.False(_field.IsCaretVisible);
         Assert.Contains(_host.Loop.DrawList.Commands.ToArray(), c => c.Text == new string('m', 60));
+    }
+
+    [Fact]
+    public void A_copied_field_edits_its_own_text()
+    {
+        _field.Text = "12";
+        var copy = SceneObject.Instantiate(_field.Owner, _field.Owner.Parent).GetComponent<TextField>()!;
+        copy.Owner.Layout.AnchoredPosition = new Vector2(0f, -200f);
+        _host.Step();
+
+        _host.Click(copy.Owner);
+        _host.Type("3");
+
+        Assert.Equal("123", copy.Text);
+        Assert.Equal("12", _field.Text);
+        Assert.Equal("123", copy.TextComponent!.Text);
+        Assert.Equal("12", _field.TextComponent!.Text);
     }
 }
