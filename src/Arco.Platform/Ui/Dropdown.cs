@@ -250,7 +250,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         return image;
     }
 
-    /// <summary>Marks the entry under the pointer or the keys; keys also scroll it into view.</summary>
+    /// <summary>Marks one entry: the one under the pointer, or the one the keys moved to.</summary>
     private void Highlight(int index)
     {
         _highlight = Math.Clamp(index, 0, Options.Count - 1);
@@ -258,12 +258,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             _items[i].Color = i == _highlight ? HighlightColor : ItemColor;
     }
 
+    /// <summary>Marks the highlighted entry and scrolls the list just enough to show it.</summary>
     private void ShowHighlight()
     {
         Highlight(_highlight);
         if (_scroll?.Content is not { } content || _scroll.Viewport is not { } viewport)
             return;
-        // Scroll just enough to show the highlighted entry.
         var visible = viewport.Rect.Height;
         var top = _highlight * ItemHeight;
         var offset = content.AnchoredPosition.Y;

@@ -1,4 +1,5 @@
 using Arco.Platform.Input;
+using Arco.Platform.Rendering;
 
 namespace Arco.Platform.Ui;
 
@@ -39,6 +40,6 @@ public sealed class DropdownBlocker : Graphic, IPointerDownHandler, IFocusable
     protected override void Draw(DrawContext context)
     {
         if (Color.A > 0f)
-            context.List.Add(new Rendering.DrawCommand(Rendering.DrawCommandKind.Quad, context.Transform, context.Rect, DrawColor));
+            context.List.Add(new DrawCommand(DrawCommandKind.Quad, context.Transform, context.Rect, DrawColor));
     }
 }
