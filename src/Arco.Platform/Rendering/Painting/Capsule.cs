@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>A thick straight line with round caps, from (X1, Y1) to (X2, Y2).</summary>
@@ -6,7 +8,11 @@ public sealed record Capsule(float X1, float Y1, float X2, float Y2, float Thick
     public PaintBounds Bounds =>
         new PaintBounds(MathF.Min(X1, X2), MathF.Min(Y1, Y2), MathF.Max(X1, X2), MathF.Max(Y1, Y2)).Inflate(Thickness * 0.5f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public float Distance(float x, float y) => SegmentDistance(x, y, X1, Y1, X2, Y2) - Thickness * 0.5f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     internal static float SegmentDistance(float x, float y, float ax, float ay, float bx, float by)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>An ellipse, optionally turned by <paramref name="Rotation"/> radians (clockwise on screen, y down).</summary>
@@ -15,6 +17,8 @@ public sealed record Ellipse(float CenterX, float CenterY, float RadiusX, float 
             return PaintBounds.Around(CenterX, CenterY, ex, ey);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

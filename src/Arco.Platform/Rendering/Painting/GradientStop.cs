@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>A colour at a position 0 to 1 along a gradient.</summary>
 public readonly record struct GradientStop(float Position, Color Color)
 {
     /// <summary>The colour at <paramref name="t"/>, interpolated between the stops (sorted by position); clamped at the ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Sample(IReadOnlyList<GradientStop> stops, float t)
     {
         if (t <= stops[0].Position)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>Colours that change along the line from (X1, Y1) (position 0) to (X2, Y2) (position 1).</summary>
@@ -22,6 +24,8 @@ public sealed class LinearGradient : IBrush
 
     /// <summary>A top-to-bottom gradient over rows <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public static LinearGradient Vertical(float top, float bottom, params GradientStop[] stops) => new(0f, top, 0f, bottom, stops);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public Color At(float x, float y) => GradientStop.Sample(_stops, (x - _x1) * _dx + (y - _y1) * _dy);
 }

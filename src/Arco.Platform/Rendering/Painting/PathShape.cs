@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Platform.Rendering.Painting;
 
@@ -36,6 +37,8 @@ public sealed class PathShape : IShape
     }
 
     public PaintBounds Bounds { get; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

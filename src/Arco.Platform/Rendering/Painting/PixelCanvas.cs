@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>
@@ -87,6 +89,8 @@ public sealed class PixelCanvas
 
     public Sprite ToSprite(string name, SpriteBorder border = default) => new(name, Width, Height, ToRgba(), border);
 
+    // Painting happens once at start-up, so the loop must run at full speed from its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillRow(IShape shape, IBrush brush, BlendMode mode, float softness, int y, int x0, int x1)
     {
         float py = y + 0.5f;
@@ -104,6 +108,8 @@ public sealed class PixelCanvas
             Blend(mode, (y * Width + x) * 4, c.R * sa, c.G * sa, c.B * sa, sa);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private void Blend(BlendMode mode, int i, float r, float g, float b, float a)
     {

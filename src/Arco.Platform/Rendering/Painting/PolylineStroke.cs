@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Platform.Rendering.Painting;
 
@@ -18,6 +19,8 @@ public sealed class PolylineStroke : IShape
     }
 
     public PaintBounds Bounds { get; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

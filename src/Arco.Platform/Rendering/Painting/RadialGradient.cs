@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>Colours that change from the centre (position 0) out to an ellipse of radii RadiusX, RadiusY (position 1).</summary>
@@ -21,6 +23,8 @@ public sealed class RadialGradient : IBrush
 
     public static RadialGradient Circle(float centerX, float centerY, float radius, params GradientStop[] stops) =>
         new(centerX, centerY, radius, radius, stops);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public Color At(float x, float y)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>Another shape turned by <paramref name="Angle"/> radians about (CenterX, CenterY), clockwise on screen (y down).</summary>
@@ -23,6 +25,8 @@ public sealed record Rotated(IShape Shape, float CenterX, float CenterY, float A
             return new PaintBounds(minX, minY, maxX, maxY);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>A rectangle with circular corners; a radius of half the shorter side makes a pill.</summary>
 public sealed record RoundedRectangle(float Left, float Top, float Width, float Height, float Radius) : IShape
 {
     public PaintBounds Bounds => new(Left, Top, Left + Width, Top + Height);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>Another shape scaled about the origin, so that art drawn on a fixed grid fits any sprite size.</summary>
@@ -11,6 +13,8 @@ public sealed record Scaled(IShape Shape, float Factor) : IShape
             return new PaintBounds(b.Left * Factor, b.Top * Factor, b.Right * Factor, b.Bottom * Factor);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y) => Shape.Distance(x / Factor, y / Factor) * Factor;
 }

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>A sprite stretched over a target box and sampled bilinearly in premultiplied alpha, like a GPU texture.</summary>
 public sealed class SpriteBrush(Sprite sprite, PaintBounds target) : IBrush
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float u = (x - target.Left) / (target.Right - target.Left) * sprite.Width - 0.5f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>A straight stroke whose thickness changes from one end to the other, with round ends: brush-like marks.</summary>
@@ -5,6 +7,8 @@ public sealed record TaperedStroke(float X1, float Y1, float Thickness1, float X
 {
     public PaintBounds Bounds =>
         new PaintBounds(MathF.Min(X1, X2), MathF.Min(Y1, Y2), MathF.Max(X1, X2), MathF.Max(Y1, Y2)).Inflate(MathF.Max(Thickness1, Thickness2) * 0.5f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

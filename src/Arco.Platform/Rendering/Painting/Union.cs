@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>All points inside any of the shapes.</summary>
@@ -16,6 +18,8 @@ public sealed class Union : IShape
     }
 
     public PaintBounds Bounds { get; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Distance(float x, float y)
     {

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Arco.Platform.Rendering.Painting;
 
 /// <summary>Smooth, repeatable 2-D value noise in 0 to 1, for wood grain, mottling and other natural texture.</summary>
 public sealed class ValueNoise(int seed)
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);
@@ -14,6 +17,7 @@ public sealed class ValueNoise(int seed)
     }
 
     /// <summary>Octaves of noise, each twice as fine and half as strong as the last, normalised to 0 to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float x, float y, int octaves)
     {
         float sum = 0f, amplitude = 1f, total = 0f;
@@ -27,6 +31,8 @@ public sealed class ValueNoise(int seed)
         }
         return sum / total;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private float Hash(int x, int y)
     {

@@ -1,5 +1,6 @@
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Content.Artwork;
 
@@ -9,6 +10,7 @@ namespace Arco.Content.Artwork;
 /// </summary>
 internal sealed class CylinderBrush(Func<float, float> center, Func<float, float> halfWidth, Color rim, Color body, Color highlight) : IBrush
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float t = Math.Clamp((y - center(x)) / MathF.Max(halfWidth(x), 0.5f), -1f, 1f);

@@ -1,5 +1,6 @@
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Content.Artwork;
 
@@ -7,6 +8,8 @@ namespace Arco.Content.Artwork;
 internal sealed class HairBrush(float center, float halfWidth) : IBrush
 {
     private readonly ValueNoise _noise = new(3);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public Color At(float x, float y)
     {

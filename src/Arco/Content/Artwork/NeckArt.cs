@@ -34,10 +34,10 @@ public static class NeckArt
         // Ebony fingerboard: nearly black with brown grain, rounded across, with a soft sheen down its length.
         var board = new RoundedRectangle(NutRight - 4f, BoardTop, NeckWidth - NutRight - 12f, BoardBottom - BoardTop, 10);
         canvas.Shadow(board, new Color(0f, 0f, 0f, 0.55f), 3f, 0f, 2f);
-        canvas.Fill(board, new WoodBrush(StageArt.Rgb(0x0C, 0x0A, 0x09), StageArt.Rgb(0x22, 0x1A, 0x16), 5f, 23, 14f));
+        canvas.Fill(board, new WoodBrush(StageArt.Rgb(0x0D, 0x0B, 0x0A), StageArt.Rgb(0x1C, 0x16, 0x13), 5f, 23, 14f));
         canvas.Fill(board, LinearGradient.Vertical(BoardTop, BoardBottom,
             new GradientStop(0f, new Color(0f, 0f, 0f, 0.6f)), new GradientStop(0.08f, new Color(0f, 0f, 0f, 0.1f)),
-            new GradientStop(0.3f, new Color(1f, 0.92f, 0.85f, 0.05f)), new GradientStop(0.38f, new Color(1f, 0.92f, 0.85f, 0.08f)),
+            new GradientStop(0.26f, new Color(1f, 0.85f, 0.7f, 0.04f)), new GradientStop(0.36f, new Color(1f, 0.85f, 0.7f, 0.09f)),
             new GradientStop(0.5f, new Color(1f, 1f, 1f, 0f)), new GradientStop(0.9f, new Color(0f, 0f, 0f, 0.15f)),
             new GradientStop(1f, new Color(0f, 0f, 0f, 0.65f))), BlendMode.Atop);
         canvas.Fill(new Capsule(NutRight + 20f, BoardTop + 3f, NeckWidth - 40f, BoardTop + 3f, 1.5f), new Color(1f, 0.95f, 0.85f, 0.18f), BlendMode.Atop);

@@ -16,6 +16,12 @@ public static class NoteArt
     public const int AccidentalHeight = 128;
 
     private const float HeadX = 50f, HeadY = 152f, HeadTilt = -0.38f;
+
+    /// <summary>
+    /// The note head's centre, normalised from the bottom-left corner (y up): the point to put on the note's staff
+    /// line. Rests and the sharp are centred in their sprites; the flat's bowl centre is at about (0.53, 0.28).
+    /// </summary>
+    public static (float X, float Y) HeadPivot => (HeadX / NoteWidth, 1f - HeadY / NoteHeight);
     private const float StemLeft = 63.5f, StemWidth = 3.6f;
 
     /// <summary>The note sprite of a note value 1 … 24.</summary>

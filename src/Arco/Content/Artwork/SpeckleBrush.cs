@@ -1,5 +1,6 @@
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Content.Artwork;
 
@@ -7,6 +8,8 @@ namespace Arco.Content.Artwork;
 internal sealed class SpeckleBrush(int seed, float strength) : IBrush
 {
     private readonly ValueNoise _noise = new(seed);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public Color At(float x, float y) => new(0f, 0f, 0f, _noise.Sample(x * 0.9f, y * 0.9f) * strength);
 }

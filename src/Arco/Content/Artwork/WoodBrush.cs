@@ -1,5 +1,6 @@
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Content.Artwork;
 
@@ -10,6 +11,8 @@ namespace Arco.Content.Artwork;
 public sealed class WoodBrush(Color dark, Color light, float grainSpacing, int seed, float stretchX = 8f) : IBrush
 {
     private readonly ValueNoise _noise = new(seed);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public Color At(float x, float y)
     {

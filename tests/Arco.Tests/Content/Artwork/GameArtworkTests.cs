@@ -71,6 +71,20 @@ public sealed class GameArtworkTests(GameArtworkFixture fixture) : IClassFixture
         Assert.True(Ink(Sprites["bignote" + (index + 12)]) > plain + 100f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void NoteHeadIsInkedAtTheHeadPivot(int value)
+    {
+        var note = Sprites["bignote" + value];
+        var (x, y) = NoteArt.HeadPivot;
+        int px = (int)(x * note.Width), py = (int)((1f - y) * note.Height);
+        // The whole note's head is hollow in the middle, so look just beside the centre for it.
+        int ink = Enumerable.Range(-15, 31).Max(dx => Alpha(note, px + dx, py));
+        Assert.Equal(255, ink);
+    }
+
     [Fact]
     public void NoteValuesOutsideOneToTwentyFourAreRefused()
     {
