@@ -18,7 +18,7 @@ internal static class PianoTone
         // The measured fundamental is the first partial, so the ideal string is tuned below it.
         double f0 = frequency / Math.Sqrt(1 + inharmonicity);
         double promptT60 = 2.6 * Math.Pow(0.72, octaves);
-        double afterT60 = 14 * Math.Pow(0.7, octaves);
+        double afterT60 = 14 * Math.Pow(0.8, octaves);
         double felt = 1800 + 700 * octaves;
         double attack = Math.Max(0.0008, 0.003 - 0.0005 * octaves) * sampleRate;
 
