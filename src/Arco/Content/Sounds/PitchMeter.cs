@@ -36,6 +36,24 @@ internal static class PitchMeter
         return guess * Math.Pow(2, (bestCents + offset) / 1200);
     }
 
+    /// <summary>
+    /// Mean pitch of a note with a wide vibrato: the power-weighted centre of the spectrum within
+    /// ±<paramref name="spanCents"/> of <paramref name="guess"/>, which equals the mean instantaneous
+    /// frequency of the fundamental even when its vibrato sidebands outgrow the carrier.
+    /// </summary>
+    public static double Centroid(ReadOnlySpan<double> x, int sampleRate, double guess, double spanCents = 80)
+    {
+        double weight = 0, sum = 0;
+        for (double c = -spanCents; c <= spanCents; c += 1)
+        {
+            double f = guess * Math.Pow(2, c / 1200);
+            double m = Magnitude(x, sampleRate, f);
+            weight += m * m;
+            sum += m * m * f;
+        }
+        return sum / weight;
+    }
+
     /// <summary>|DTFT| of the Hann-windowed signal at one frequency (Goertzel recursion).</summary>
     public static double Magnitude(ReadOnlySpan<double> x, int sampleRate, double frequency)
     {

@@ -55,17 +55,16 @@ public sealed class SoundFontRenderer : ISoundRenderer
     public RenderedSound Render(SoundAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        var synthesizer = new Synthesizer(_soundFont, new SynthesizerSettings(SampleRate) { EnableReverbAndChorus = false });
         return asset.Set switch
         {
-            SoundSet.Tone or SoundSet.NewViolin => RenderBowed(synthesizer, asset),
-            SoundSet.Pizzicato => RenderOnce(synthesizer, PizzicatoStrings, asset.Frequency, held: 1.0, seconds: 1.6),
-            SoundSet.PianoTone => RenderOnce(synthesizer, Piano, asset.Frequency, held: 2.6, seconds: 3.0),
+            SoundSet.Tone or SoundSet.NewViolin => RenderBowed(asset),
+            SoundSet.Pizzicato => RenderOnce(PizzicatoStrings, asset.Frequency, held: 1.0, seconds: 1.6),
+            SoundSet.PianoTone => RenderOnce(Piano, asset.Frequency, held: 2.6, seconds: 3.0),
             _ => throw new ArgumentOutOfRangeException(nameof(asset), asset.Set, "Unknown sound set."),
         };
     }
 
-    private static RenderedSound RenderBowed(Synthesizer synthesizer, SoundAsset asset)
+    private RenderedSound RenderBowed(SoundAsset asset)
     {
         bool expressive = asset.Set == SoundSet.Tone;
         int loopStart = expressive ? SampleRate : SampleRate / 2;
@@ -75,56 +74,68 @@ public sealed class SoundFontRenderer : ISoundRenderer
             : null;
         double period = SampleRate / asset.Frequency;
         int frames = loopStart + loopLength + (int)(4 * period) + 480;
+        int velocity = expressive ? 100 : 90;
 
-        int key = StartNote(synthesizer, Violin, asset.Frequency, out double offsetCents, velocity: expressive ? 100 : 90);
-        var samples = new double[frames];
-        var left = new float[synthesizer.BlockSize];
-        var right = new float[synthesizer.BlockSize];
-        for (int start = 0; start < frames; start += left.Length)
-        {
-            Bend(synthesizer, offsetCents + (vibrato?.CentsAt(start) ?? 0));
-            synthesizer.Render(left, right);
-            for (int i = 0; i < left.Length && start + i < frames; i++)
-                samples[start + i] = 0.5 * (left[i] + right[i]);
-        }
-        synthesizer.NoteOff(0, key);
-
+        // The font's violin carries its own recorded vibrato: measure over many of its cycles.
+        double correction = Correction(Violin, asset.Frequency, velocity, SampleRate / 2, 5 * SampleRate / 2, 3 * SampleRate, vibrato: true);
+        double[] samples = Play(Violin, asset.Frequency, correction, velocity, vibrato, frames, frames);
         int loopEnd = LoopFinder.FindEnd(samples, loopStart, loopStart + loopLength, period);
         LoopFinder.Crossfade(samples, loopStart, loopEnd, SampleRate / 40);
         return new RenderedSound(samples[..loopEnd], loopStart, loopEnd);
     }
 
-    private static RenderedSound RenderOnce(Synthesizer synthesizer, int program, double frequency, double held, double seconds)
+    private RenderedSound RenderOnce(int program, double frequency, double held, double seconds)
     {
-        int key = StartNote(synthesizer, program, frequency, out double offsetCents, velocity: 100);
-        Bend(synthesizer, offsetCents);
         int frames = (int)(seconds * SampleRate);
         int release = (int)(held * SampleRate);
-        var left = new float[frames];
-        var right = new float[frames];
-        synthesizer.Render(left.AsSpan(0, release), right.AsSpan(0, release));
-        synthesizer.NoteOff(0, key);
-        synthesizer.Render(left.AsSpan(release), right.AsSpan(release));
-
-        var samples = new double[frames];
+        double correction = Correction(program, frequency, 100, SampleRate / 20, SampleRate / 2, release);
+        double[] samples = Play(program, frequency, correction, 100, null, frames, release);
         int fadeStart = frames - SampleRate / 5;
-        for (int i = 0; i < frames; i++)
-        {
-            double fade = i < fadeStart ? 1 : 0.5 + 0.5 * Math.Cos(Math.PI * (i - fadeStart) / (frames - fadeStart));
-            samples[i] = 0.5 * (left[i] + right[i]) * fade;
-        }
+        for (int i = fadeStart; i < frames; i++)
+            samples[i] *= 0.5 + 0.5 * Math.Cos(Math.PI * (i - fadeStart) / (frames - fadeStart));
         return RenderedSound.OneShot(samples);
     }
 
-    /// <summary>Starts the nearest key; the rest of the way to <paramref name="frequency"/> is left to pitch bend.</summary>
-    private static int StartNote(Synthesizer synthesizer, int program, double frequency, out double offsetCents, int velocity)
+    /// <summary>
+    /// Cents to bend so that the note lands on its pitch: the font's own samples are often a little out of
+    /// tune, so one steady rendering is measured first.
+    /// </summary>
+    private double Correction(int program, double frequency, int velocity, int from, int length, int frames, bool vibrato = false)
     {
+        double[] probe = Play(program, frequency, 0, velocity, null, Math.Max(frames, from + length), frames);
+        var stretch = probe.AsSpan(from, length);
+        double measured = vibrato ? PitchMeter.Centroid(stretch, SampleRate, frequency) : PitchMeter.Measure(stretch, SampleRate, frequency);
+        return -1200 * Math.Log2(measured / frequency);
+    }
+
+    /// <summary>
+    /// One note, dry and mono: the nearest key, pitch bend for the rest of the way plus
+    /// <paramref name="correctionCents"/> and the vibrato, renewed every block; released at <paramref name="release"/>.
+    /// </summary>
+    private double[] Play(int program, double frequency, double correctionCents, int velocity, Vibrato? vibrato, int frames, int release)
+    {
+        var synthesizer = new Synthesizer(_soundFont, new SynthesizerSettings(SampleRate) { EnableReverbAndChorus = false });
         double midi = 69 + 12 * Math.Log2(frequency / 440);
         int key = (int)Math.Round(midi);
-        offsetCents = 100 * (midi - key);
+        double offset = 100 * (midi - key) + correctionCents;
         synthesizer.ProcessMidiMessage(0, 0xC0, program, 0);
         synthesizer.NoteOn(0, key, velocity);
-        return key;
+
+        var samples = new double[frames];
+        // Some fonts' samples sit off zero; the bank carries no DC.
+        var dcBlock = Biquad.HighPass(20, 0.7, SampleRate);
+        var left = new float[synthesizer.BlockSize];
+        var right = new float[synthesizer.BlockSize];
+        for (int start = 0; start < frames; start += left.Length)
+        {
+            if (start >= release && start - left.Length < release)
+                synthesizer.NoteOff(0, key);
+            Bend(synthesizer, offset + (vibrato?.CentsAt(start) ?? 0));
+            synthesizer.Render(left, right);
+            for (int i = 0; i < left.Length && start + i < frames; i++)
+                samples[start + i] = dcBlock.Process(0.5 * (left[i] + right[i]));
+        }
+        return samples;
     }
 
     /// <summary>Pitch bend over the General MIDI default range of ±2 semitones.</summary>

@@ -37,6 +37,22 @@ internal static class SoundProbe
         return guess * Math.Pow(2, (fine + (d < 0 ? 0.125 * (l - r) / d : 0)) / 1200);
     }
 
+    /// <summary>Power-weighted mean frequency of the spectrum within ±80 cents of the guess, in 1-cent steps.</summary>
+    public static double Centroid(float[] samples, double guess, int sampleRate = 48000)
+    {
+        double step = 2 * Math.PI / (samples.Length - 1);
+        double[] x = [.. samples.Select((v, n) => v * (0.5 - 0.5 * Math.Cos(step * n)))];
+        double weight = 0, sum = 0;
+        for (int c = -80; c <= 80; c++)
+        {
+            double f = guess * Math.Pow(2, c / 1200.0);
+            double power = Math.Pow(Magnitude(x, f / sampleRate), 2);
+            weight += power;
+            sum += power * f;
+        }
+        return sum / weight;
+    }
+
     /// <summary>What a held note plays once the attack is over: the loop, three times round.</summary>
     public static float[] Sustain(AudioClip clip, int repeats = 3)
     {
