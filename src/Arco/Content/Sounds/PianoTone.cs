@@ -22,7 +22,7 @@ internal static class PianoTone
         double felt = 1800 + 700 * octaves;
         double attack = Math.Max(0.0008, 0.003 - 0.0005 * octaves) * sampleRate;
 
-        for (int n = 1; n <= 60; n++)
+        for (int n = 1; n <= 100; n++)
         {
             double fn = n * f0 * Math.Sqrt(1 + inharmonicity * n * n);
             if (fn > 11000)
