@@ -23,7 +23,7 @@ internal static class BowedNote
     {
         bool expressive = asset.Set == SoundSet.Tone;
         var plan = new NotePlan(asset.Frequency, sampleRate, expressive, seed);
-        // Like a player who adjusts force, contact point and bite until the string speaks at once and
+        // Like a player who adjusts force and contact point until the string speaks at once and
         // holds a clean tone; the first stroke that does is kept.
         foreach (var stroke in Strokes(expressive ? Expressive : Plain))
         {
@@ -71,7 +71,7 @@ internal static class BowedNote
         double[] samples = model.Render(plan.Frequency, tuning, plan.Body(), plan.Vibrato, plan.Frames, seed).Sound;
         if (plan.Vibrato != null && !IsSteady(samples, plan))
             return null;
-        LevelBuildUp(samples, plan);
+        StrokeLeveller.Level(samples, plan.LoopStart, plan.LoopLength, plan.SampleRate);
         if (AttackFrames(samples, plan) > AttackLimitSeconds * plan.SampleRate)
             return null;
         int loopEnd = LoopFinder.FindEnd(samples, plan.LoopStart, plan.LoopStart + plan.LoopLength, plan.SampleRate / plan.Frequency);
@@ -108,49 +108,6 @@ internal static class BowedNote
         }
         double pitchSpread = plan.Vibrato == null ? 1 : 2 * plan.VibratoDepth + 2;
         return Cents(highPitch, lowPitch) < pitchSpread && highLevel / lowLevel < 1.5;
-    }
-
-    /// <summary>
-    /// The model's string takes a few hundred milliseconds to sharpen its Helmholtz corner and reach full
-    /// voice, where a player's bow arm gets there at once by leaning in; a gain that follows the build-up
-    /// does the same. It never cuts the natural accent and leaves the loop untouched.
-    /// </summary>
-    private static void LevelBuildUp(double[] x, NotePlan plan)
-    {
-        double target = Rms(x.AsSpan(plan.LoopStart, plan.LoopLength));
-        int hop = plan.SampleRate / 1000;
-        int window = plan.SampleRate / 100;
-        int release = plan.LoopStart - plan.SampleRate / 20;
-        int hold = Math.Min(plan.SampleRate * 3 / 10, release / 2);
-        int points = release / hop + 1;
-        int grip = plan.SampleRate / 50;
-        var gains = new double[points];
-        for (int k = 0; k < points; k++)
-        {
-            int centre = k * hop;
-            int from = Math.Max(0, centre - window / 2);
-            double level = Rms(x.AsSpan(from, Math.Min(window, x.Length - from)));
-            double fade = centre <= hold ? 1 : 0.5 + 0.5 * Math.Cos(Math.PI * (centre - hold) / (release - hold));
-            // The first milliseconds keep the string's own rise: the bow has to grip before it pulls.
-            double limit = 1 + 3 * Math.Min(1, (double)centre / grip);
-            gains[k] = 1 + (Math.Clamp(target / level, 1, limit) - 1) * fade;
-        }
-        // Smoothed over 5 ms so that the gain itself adds no roughness.
-        var smooth = new double[points];
-        for (int k = 0; k < points; k++)
-        {
-            int lo = Math.Max(0, k - 2), hi = Math.Min(points - 1, k + 2);
-            double sum = 0;
-            for (int j = lo; j <= hi; j++)
-                sum += gains[j];
-            smooth[k] = sum / (hi - lo + 1);
-        }
-        for (int n = 0; n < release; n++)
-        {
-            int k = n / hop;
-            double t = (double)(n - k * hop) / hop;
-            x[n] *= k + 1 < points ? smooth[k] * (1 - t) + smooth[k + 1] * t : smooth[k];
-        }
     }
 
     /// <summary>Frames until the 5 ms level first reaches −3 dB of the sustained level.</summary>

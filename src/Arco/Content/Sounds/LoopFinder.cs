@@ -4,13 +4,12 @@ namespace Arco.Content.Sounds;
 internal static class LoopFinder
 {
     /// <summary>
-    /// The loop end near <paramref name="nominalEnd"/> (within one period either way) where the waveform
-    /// best matches the one at <paramref name="loopStart"/>, judged by normalised correlation.
+    /// The loop end within <paramref name="reach"/> samples of <paramref name="nominalEnd"/> where the
+    /// waveform best matches the one at <paramref name="loopStart"/>, judged by normalised correlation over
+    /// <paramref name="half"/> samples either side.
     /// </summary>
-    public static int FindEnd(double[] x, int loopStart, int nominalEnd, double period)
+    public static int FindEnd(double[] x, int loopStart, int nominalEnd, int reach, int half)
     {
-        int reach = (int)Math.Ceiling(period);
-        int half = Math.Max((int)(2 * period), 240);
         if (loopStart < half || nominalEnd + reach + half > x.Length)
             throw new ArgumentException($"The loop {loopStart}..{nominalEnd} needs {half} samples of room on both sides in {x.Length} samples.");
         int best = nominalEnd;
@@ -34,6 +33,10 @@ internal static class LoopFinder
         }
         return best;
     }
+
+    /// <summary>The best loop end within one period of the nominal one, matched over two periods either side.</summary>
+    public static int FindEnd(double[] x, int loopStart, int nominalEnd, double period) =>
+        FindEnd(x, loopStart, nominalEnd, (int)Math.Ceiling(period), Math.Max((int)(2 * period), 240));
 
     /// <summary>
     /// Blends the last <paramref name="fade"/> samples before the loop end into the samples before the loop

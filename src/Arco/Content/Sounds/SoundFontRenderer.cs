@@ -72,14 +72,17 @@ public sealed class SoundFontRenderer : ISoundRenderer
         var vibrato = expressive
             ? new Vibrato((int)(0.38 * SampleRate), SampleRate / 2, loopLength, VibratoCycles, depthCents: 8, SynthesisRenderer.StableSeed(asset.Path))
             : null;
-        double period = SampleRate / asset.Frequency;
-        int frames = loopStart + loopLength + (int)(4 * period) + 480;
+        // The loop end may move by up to 0.1 s to meet the recorded vibrato at the same point of its swing.
+        int reach = SampleRate / 10;
+        int half = SampleRate * 3 / 200;
+        int frames = loopStart + loopLength + reach + half + 480;
         int velocity = expressive ? 100 : 90;
 
         // The font's violin carries its own recorded vibrato: measure over many of its cycles.
         double correction = Correction(Violin, asset.Frequency, velocity, SampleRate / 2, 5 * SampleRate / 2, 3 * SampleRate, vibrato: true);
         double[] samples = Play(Violin, asset.Frequency, correction, velocity, vibrato, frames, frames);
-        int loopEnd = LoopFinder.FindEnd(samples, loopStart, loopStart + loopLength, period);
+        StrokeLeveller.Level(samples, loopStart, loopLength, SampleRate);
+        int loopEnd = LoopFinder.FindEnd(samples, loopStart, loopStart + loopLength, reach, half);
         LoopFinder.Crossfade(samples, loopStart, loopEnd, SampleRate / 40);
         return new RenderedSound(samples[..loopEnd], loopStart, loopEnd);
     }
