@@ -9,7 +9,6 @@ public static class SoundFontLocator
         "/usr/share/sounds/sf2",
         "/usr/share/soundfonts",
         "/usr/local/share/soundfonts",
-        "/usr/share/sounds/sf3",
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "soundfonts"),
     ];
 
