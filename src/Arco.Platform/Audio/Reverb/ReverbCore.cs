@@ -16,9 +16,9 @@ internal sealed unsafe class ReverbCore
     private const int N = ReverbLayout.Lines;
     private const int Chunk = 32;
 
-    // Adding and removing this constant rounds anything below about 1e-22 to zero, so decaying states
-    // never turn subnormal (which would cost a hundred times more per operation); audible values are untouched.
-    private const float FlushOffset = 1e-15f;
+    // Decaying states are set to zero below this (−400 dB), so they never turn subnormal, which would cost
+    // a hundred times more per operation. A hard threshold, unlike rounding tricks, leaves no limit cycles.
+    private const float Silence = 1e-20f;
 
     private readonly int _sampleRate;
     private readonly float[] _input;
@@ -176,7 +176,7 @@ internal sealed unsafe class ReverbCore
         var inRight = HadamardRow(ReverbLayout.InputRowRight);
         var outLeft = HadamardRow(ReverbLayout.OutputRowLeft);
         var outRight = HadamardRow(ReverbLayout.OutputRowRight);
-        var flush = Vector256.Create(FlushOffset);
+        var silence = Vector256.Create(Silence);
         var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var lineMask = Vector256.Create(_lineMask);
         var lineDelays = _lineDelays;
@@ -207,16 +207,16 @@ internal sealed unsafe class ReverbCore
                 // Room gain and its low and high shelves.
                 float yl = lb0 * (xl * room) + lfLeft;
                 lfLeft = lb1 * (xl * room) - la1 * yl;
-                yl = yl + FlushOffset - FlushOffset;
+                yl = Flush(yl);
                 float yr = lb0 * (xr * room) + lfRight;
                 lfRight = lb1 * (xr * room) - la1 * yr;
-                yr = yr + FlushOffset - FlushOffset;
+                yr = Flush(yr);
                 float zl = hb0 * yl + hfLeft;
                 hfLeft = hb1 * yl - ha1 * zl;
-                zl = zl + FlushOffset - FlushOffset;
+                zl = Flush(zl);
                 float zr = hb0 * yr + hfRight;
                 hfRight = hb1 * yr - ha1 * zr;
-                zr = zr + FlushOffset - FlushOffset;
+                zr = Flush(zr);
                 int here = position & inputMask;
                 input[2 * here] = zl;
                 input[2 * here + 1] = zr;
@@ -260,14 +260,14 @@ internal sealed unsafe class ReverbCore
                 var v = b0 * y + s1;
                 s1 = b1 * y - a1 * v + s2;
                 s2 = b2 * y - a2 * v;
-                v = v + flush - flush;
+                v = Flush(v, silence);
                 v = c * v + sign1 * Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6));
                 v = c * v + sign2 * Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5));
                 v = c * v + sign4 * Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3));
                 float ll = Vector256.Dot(v, outLeft);
                 float lr = Vector256.Dot(v, outRight);
                 var w = v + inLeft * fl + inRight * fr;
-                (w + flush - flush).Store(lines + ((position & _lineMask) << 3));
+                Flush(w, silence).Store(lines + ((position & _lineMask) << 3));
 
                 if (channels > 1)
                 {
@@ -307,10 +307,17 @@ internal sealed unsafe class ReverbCore
     {
         float delayed = buffer[(position - delay) & mask];
         float v = x + g * delayed;
-        v = v + FlushOffset - FlushOffset;
+        v = Flush(v);
         buffer[position & mask] = v;
         return delayed - g * v;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Flush(float x) => MathF.Abs(x) < Silence ? 0 : x;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Flush(Vector256<float> x, Vector256<float> silence) =>
+        x & Vector256.GreaterThanOrEqual(Vector256.Abs(x), silence);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Gather(float* lines, Vector256<int> index)

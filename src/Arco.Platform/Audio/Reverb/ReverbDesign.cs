@@ -90,18 +90,25 @@ internal static class ReverbDesign
         {
             double seconds = t.LineDelays[i] / fs;
             double midDb = -60 * seconds / decayTime;
-            double hfDb = -60 * seconds / (decayTime * hfRatio);
-            double shelfDb = hfDb - midDb;
-            double baseDb = midDb;
+            // Beyond 30 dB more loss per pass than at mid the high end is gone after one pass anyway;
+            // steeper shelves only cost precision.
+            double hfDb = Math.Max(-60 * seconds / (decayTime * hfRatio), midDb - 30);
+            double shelfDb = hfDb - midDb, baseDb = midDb;
             for (int iteration = 0; iteration < 4 && Math.Abs(shelfDb) > 1e-9; iteration++)
             {
                 var shelf = Biquad.HighShelf(corner, shelfDb, fs);
                 double atMid = shelf.GainDbAt(mid, fs) / shelfDb;
                 double atHf = shelf.GainDbAt(hfReference, fs) / shelfDb;
-                shelfDb = Math.Clamp((hfDb - midDb) / (atHf - atMid), -200, 60);
+                shelfDb = (hfDb - midDb) / (atHf - atMid);
+                // The lows must not outlast the mid decay by more than half; that caps very deep cuts.
+                if (atMid > 1e-9)
+                    shelfDb = Math.Max(shelfDb, midDb / (3 * atMid));
                 baseDb = midDb - atMid * shelfDb;
             }
             var section = Biquad.HighShelf(corner, shelfDb, fs).Scaled(Math.Pow(10, baseDb / 20));
+            // The shelf is monotonic, so its two ends bound the loop gain; fall back to the plain shelf if one reaches 1.
+            if (!(Math.Max(section.GainDbAt(0, fs), section.GainDbAt(fs / 2, fs)) < 0))
+                section = Biquad.HighShelf(corner, hfDb - midDb, fs).Scaled(Math.Pow(10, midDb / 20));
             t.Absorption[i] = (float)section.B0;
             t.Absorption[ReverbLayout.Lines + i] = (float)section.B1;
             t.Absorption[2 * ReverbLayout.Lines + i] = (float)section.B2;
