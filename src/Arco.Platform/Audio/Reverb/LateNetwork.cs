@@ -26,7 +26,7 @@ internal static class LateNetwork
     }
 
     /// <summary>
-    /// Total energy at one output of the network for a unit impulse fed to both inputs, given each line's
+    /// Total energy per output (the mean of left and right) for a unit impulse fed to both inputs, given each line's
     /// energy gain per pass. Energy spreads over the lines by the squared matrix entries; the sum over all
     /// passes is one linear solve.
     /// </summary>
@@ -60,10 +60,8 @@ internal static class LateNetwork
         }
         Solve(a, rhs);
 
-        double energy = 0;
-        for (int i = 0; i < N; i++)
-            energy += Square(ReverbLayout.HadamardEntry(ReverbLayout.OutputRowLeft, i)) * rhs[i];
-        return energy;
+        // Lines 0 and 1 after mixing are the left and right outputs.
+        return (rhs[0] + rhs[1]) / 2;
     }
 
     private static double Square(double x) => x * x;

@@ -15,6 +15,7 @@ internal sealed unsafe class ReverbCore
 {
     private const int N = ReverbLayout.Lines;
     private const int Chunk = 32;
+    private const int MaxChunk = 256;
 
     // Decaying states are set to zero below this (−400 dB), so they never turn subnormal, which would cost
     // a hundred times more per operation. A hard threshold, unlike rounding tricks, leaves no limit cycles.
@@ -26,10 +27,11 @@ internal sealed unsafe class ReverbCore
     private readonly float[] _lines;
     private readonly int _lineMask;
     private readonly float[] _diffusers;
+    private readonly float[] _scratch = GC.AllocateArray<float>(4 * MaxChunk, pinned: true);
     private readonly int _diffuserMask;
     private readonly int _diffuserSize;
     private readonly int[] _diffuserDelays = new int[4];
-    private readonly float[] _earlyTapGains = new float[2 * ReverbLayout.EarlyTaps];
+    private readonly Vector256<float> _earlyTapGains;
     private readonly int _fadeLength;
     private readonly float _chunkSmoothing;
 
@@ -39,13 +41,16 @@ internal sealed unsafe class ReverbCore
     private Vector256<int> _lineDelays, _lineDelaysNext;
     private int _fade = -1;
 
-    private float _dry, _room, _early, _late, _diffuserGain, _mixAngle;
+    private float _dry, _room, _early, _late, _diffuserGain, _mixAngle, _diffuserGainFrom, _mixAngleFrom;
     private readonly float[] _shelves = new float[6];
+    private readonly float[] _shelvesFrom = new float[6];
     private readonly float[] _absorption = new float[5 * N];
-    private float _lfLeft, _lfRight, _hfLeft, _hfRight;
+    private readonly float[] _absorptionFrom = new float[5 * N];
+    private Vector128<float> _lf, _hf;
     private Vector256<float> _s1, _s2;
     private int _position;
     private bool _primed;
+    private bool _settled;
 
     public ReverbCore(int sampleRate)
     {
@@ -66,14 +71,17 @@ internal sealed unsafe class ReverbCore
         for (int i = 0; i < 4; i++)
             _diffuserDelays[i] = Math.Max(1, (int)Math.Round(ReverbLayout.DiffuserMs[i] * sampleRate / 1000));
 
-        for (int side = 0; side < 2; side++)
+        // Tap gains in the lane order of the gather (left, right, left, right…), each side of unit energy.
+        Span<float> gains = stackalloc float[N];
+        for (int lane = 0; lane < N; lane++)
         {
+            int side = lane & 1, first = side * ReverbLayout.EarlyTaps;
             double energy = 0;
             for (int k = 0; k < ReverbLayout.EarlyTaps; k++)
-                energy += ReverbLayout.EarlyTapGains[side * ReverbLayout.EarlyTaps + k] * ReverbLayout.EarlyTapGains[side * ReverbLayout.EarlyTaps + k];
-            for (int k = 0; k < ReverbLayout.EarlyTaps; k++)
-                _earlyTapGains[side * ReverbLayout.EarlyTaps + k] = (float)(ReverbLayout.EarlyTapGains[side * ReverbLayout.EarlyTaps + k] / Math.Sqrt(energy));
+                energy += ReverbLayout.EarlyTapGains[first + k] * ReverbLayout.EarlyTapGains[first + k];
+            gains[lane] = (float)(ReverbLayout.EarlyTapGains[first + lane / 2] / Math.Sqrt(energy));
         }
+        _earlyTapGains = Vector256.Create<float>(gains);
 
         _fadeLength = Math.Max(Chunk, (int)(ReverbLayout.CrossfadeSeconds * sampleRate));
         _chunkSmoothing = (float)(1 - Math.Exp(-Chunk / (ReverbLayout.SmoothingSeconds * sampleRate)));
@@ -81,23 +89,40 @@ internal sealed unsafe class ReverbCore
 
     public int SampleRate => _sampleRate;
 
+    /// <summary>Tells the core that <see cref="ReverbTargets"/> changed, so it glides towards them again.</summary>
+    public void Retarget() => _settled = false;
+
     /// <summary>Runs one block in place. Channel 0 and 1 are left and right; one channel is treated as a centred source.</summary>
     public void Process(Span<float> block, int channels, ReverbTargets targets)
     {
         if (!_primed)
             Prime(targets);
         int frames = block.Length / channels;
-        for (int start = 0; start < frames; start += Chunk)
+        for (int start = 0; start < frames;)
         {
-            int count = Math.Min(Chunk, frames - start);
-            float smoothing = count == Chunk ? _chunkSmoothing : (float)(1 - Math.Exp(-count / (ReverbLayout.SmoothingSeconds * _sampleRate)));
-            Span<float> chunk = block.Slice(start * channels, count * channels);
-            if (_fade < 0 && DelaysDiffer(targets))
+            if (_fade < 0 && !_settled && DelaysDiffer(targets))
                 StartFade(targets);
-            if (_fade >= 0)
-                ProcessChunk<Fading>(chunk, channels, count, targets, smoothing);
-            else
-                ProcessChunk<Steady>(chunk, channels, count, targets, smoothing);
+            // Settled and not fading, long chunks run with fixed coefficients.
+            int count = Math.Min(_settled && _fade < 0 ? MaxChunk : Chunk, frames - start);
+            Span<float> chunk = block.Slice(start * channels, count * channels);
+            bool gliding = !_settled;
+            var ramps = gliding ? Smooth(targets, count) : default;
+            switch (_fade >= 0, gliding)
+            {
+                case (true, true):
+                    ProcessChunk<Fading, Gliding>(chunk, channels, count, ramps);
+                    break;
+                case (true, false):
+                    ProcessChunk<Fading, Settled>(chunk, channels, count, ramps);
+                    break;
+                case (false, true):
+                    ProcessChunk<Steady, Gliding>(chunk, channels, count, ramps);
+                    break;
+                default:
+                    ProcessChunk<Steady, Settled>(chunk, channels, count, ramps);
+                    break;
+            }
+            start += count;
         }
     }
 
@@ -111,6 +136,7 @@ internal sealed unsafe class ReverbCore
         _lateDelay = t.LateDelay;
         _lineDelays = Vector256.Create(t.LineDelays);
         _primed = true;
+        _settled = true;
     }
 
     private bool DelaysDiffer(ReverbTargets t) =>
@@ -130,165 +156,230 @@ internal sealed unsafe class ReverbCore
 
     private struct Steady : IFadeMode;
 
+    private interface IGlideMode;
+
+    /// <summary>Coefficients move sample by sample from their previous values to the stored ones.</summary>
+    private struct Gliding : IGlideMode;
+
+    private struct Settled : IGlideMode;
+
+    /// <summary>Per-sample increments of the four gains over one chunk.</summary>
+    private readonly record struct Ramps(float Dry, float Room, float Early, float Late);
+
+    /// <summary>
+    /// Moves every value one chunk closer to its target: gains as per-sample ramps (a sudden gain step
+    /// clicks), coefficients as one step per chunk. Marks the core settled once everything has arrived.
+    /// </summary>
+    private Ramps Smooth(ReverbTargets t, int count)
+    {
+        float k = count == Chunk ? _chunkSmoothing : (float)(1 - Math.Exp(-count / (ReverbLayout.SmoothingSeconds * _sampleRate)));
+        float inverse = 1f / count;
+        float dry = Approach(_dry, t.DryGain, k), room = Approach(_room, t.RoomGain, k);
+        float early = Approach(_early, t.EarlyGain, k), late = Approach(_late, t.LateGain, k);
+        var ramps = new Ramps((dry - _dry) * inverse, (room - _room) * inverse, (early - _early) * inverse, (late - _late) * inverse);
+        (_dry, _room, _early, _late) = (dry, room, early, late);
+        bool arrived = dry == t.DryGain && room == t.RoomGain && early == t.EarlyGain && late == t.LateGain;
+        _shelves.CopyTo(_shelvesFrom, 0);
+        _absorption.CopyTo(_absorptionFrom, 0);
+        (_diffuserGainFrom, _mixAngleFrom) = (_diffuserGain, _mixAngle);
+        _diffuserGain = Approach(_diffuserGain, t.DiffuserGain, k);
+        _mixAngle = Approach(_mixAngle, t.MixAngle, k);
+        arrived &= _diffuserGain == t.DiffuserGain && _mixAngle == t.MixAngle;
+        arrived &= ApproachAll(_shelves, t.Shelves, k);
+        arrived &= ApproachAll(_absorption, t.Absorption, k);
+        // The ramps end exactly on the values stored, so the core is settled after this chunk.
+        _settled = arrived;
+        return ramps;
+    }
+
     private static float Approach(float current, float target, float k)
     {
         float next = current + (target - current) * k;
         return MathF.Abs(target - next) <= 1e-6f * MathF.Abs(target) + 1e-12f ? target : next;
     }
 
+    private static bool ApproachAll(float[] current, float[] target, float k)
+    {
+        bool arrived = true;
+        for (int i = 0; i < current.Length; i++)
+        {
+            current[i] = Approach(current[i], target[i], k);
+            arrived &= current[i] == target[i];
+        }
+        return arrived;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ProcessChunk<TMode>(Span<float> chunk, int channels, int count, ReverbTargets t, float k)
+    private void ProcessChunk<TMode, TGlide>(Span<float> chunk, int channels, int count, Ramps ramps)
         where TMode : struct, IFadeMode
+        where TGlide : struct, IGlideMode
     {
         bool fading = typeof(TMode) == typeof(Fading);
-
-        // Gains ramp sample by sample within the chunk (a sudden gain step clicks); coefficients step per chunk.
+        bool gliding = typeof(TGlide) == typeof(Gliding);
         float inverse = 1f / count;
-        float dry = _dry, room = _room, early = _early, late = _late;
-        _dry = Approach(dry, t.DryGain, k);
-        _room = Approach(room, t.RoomGain, k);
-        _early = Approach(early, t.EarlyGain, k);
-        _late = Approach(late, t.LateGain, k);
-        float dDry = (_dry - dry) * inverse, dRoom = (_room - room) * inverse;
-        float dEarly = (_early - early) * inverse, dLate = (_late - late) * inverse;
-        _diffuserGain = Approach(_diffuserGain, t.DiffuserGain, k);
-        _mixAngle = Approach(_mixAngle, t.MixAngle, k);
-        for (int i = 0; i < _shelves.Length; i++)
-            _shelves[i] = Approach(_shelves[i], t.Shelves[i], k);
-        for (int i = 0; i < _absorption.Length; i++)
-            _absorption[i] = Approach(_absorption[i], t.Absorption[i], k);
+        var dDry = Vector128.Create(ramps.Dry);
+        var dRoom = Vector128.Create(ramps.Room);
+        var dEarly = Vector128.Create(ramps.Early);
+        var dLate = Vector128.Create(ramps.Late);
+        // The ramps run from the previous values up to the stored ones, which they reach on the last sample.
+        var dry = Vector128.Create(_dry) - dDry * count;
+        var room = Vector128.Create(_room) - dRoom * count;
+        var early = Vector128.Create(_early) - dEarly * count;
+        var late = Vector128.Create(_late) - dLate * count;
 
-        float lb0 = _shelves[0], lb1 = _shelves[1], la1 = _shelves[2];
-        float hb0 = _shelves[3], hb1 = _shelves[4], ha1 = _shelves[5];
-        float g = _diffuserGain;
-        ref float abs = ref MemoryMarshal.GetArrayDataReference(_absorption);
-        var b0 = Vector256.LoadUnsafe(ref abs, 0);
-        var b1 = Vector256.LoadUnsafe(ref abs, N);
-        var b2 = Vector256.LoadUnsafe(ref abs, 2 * N);
-        var a1 = Vector256.LoadUnsafe(ref abs, 3 * N);
-        var a2 = Vector256.LoadUnsafe(ref abs, 4 * N);
-        float cos = MathF.Cos(_mixAngle), sin = MathF.Sin(_mixAngle);
-        var c = Vector256.Create(cos);
-        var sign1 = Vector256.Create(sin, -sin, sin, -sin, sin, -sin, sin, -sin);
-        var sign2 = Vector256.Create(sin, sin, -sin, -sin, sin, sin, -sin, -sin);
-        var sign4 = Vector256.Create(sin, sin, sin, sin, -sin, -sin, -sin, -sin);
-        var inLeft = HadamardRow(ReverbLayout.InputRowLeft);
-        var inRight = HadamardRow(ReverbLayout.InputRowRight);
-        var outLeft = HadamardRow(ReverbLayout.OutputRowLeft);
-        var outRight = HadamardRow(ReverbLayout.OutputRowRight);
+        // Coefficients glide linearly too: stepping them per chunk would be heard as zipper noise.
+        float[] shelvesFrom = gliding ? _shelvesFrom : _shelves;
+        var lb0 = Vector128.Create(shelvesFrom[0]);
+        var lb1 = Vector128.Create(shelvesFrom[1]);
+        var la1 = Vector128.Create(shelvesFrom[2]);
+        var hb0 = Vector128.Create(shelvesFrom[3]);
+        var hb1 = Vector128.Create(shelvesFrom[4]);
+        var ha1 = Vector128.Create(shelvesFrom[5]);
+        var g = Vector128.Create(gliding ? _diffuserGainFrom : _diffuserGain);
+        var dlb0 = (Vector128.Create(_shelves[0]) - lb0) * inverse;
+        var dlb1 = (Vector128.Create(_shelves[1]) - lb1) * inverse;
+        var dla1 = (Vector128.Create(_shelves[2]) - la1) * inverse;
+        var dhb0 = (Vector128.Create(_shelves[3]) - hb0) * inverse;
+        var dhb1 = (Vector128.Create(_shelves[4]) - hb1) * inverse;
+        var dha1 = (Vector128.Create(_shelves[5]) - ha1) * inverse;
+        var dg = (Vector128.Create(_diffuserGain) - g) * inverse;
+        var silence2 = Vector128.Create(Silence);
         var silence = Vector256.Create(Silence);
-        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        var lineMask = Vector256.Create(_lineMask);
-        var lineDelays = _lineDelays;
-        var lineDelaysNext = _lineDelaysNext;
+
+        // Each butterfly is c·(a + t·b); the three factors c are folded into the absorption sections.
+        var (b0, b1, b2, a1, a2, t1, t2, t4) = Network(gliding ? _absorptionFrom : _absorption, gliding ? _mixAngleFrom : _mixAngle);
+        var (e0, e1, e2, f1, f2, u1, u2, u4) = gliding ? Network(_absorption, _mixAngle) : (b0, b1, b2, a1, a2, t1, t2, t4);
+        var scale = Vector256.Create(inverse);
+        (var db0, var db1, var db2, var da1, var da2) = ((e0 - b0) * scale, (e1 - b1) * scale, (e2 - b2) * scale, (f1 - a1) * scale, (f2 - a2) * scale);
+        (var dt1, var dt2, var dt4) = ((u1 - t1) * scale, (u2 - t2) * scale, (u4 - t4) * scale);
         var s1 = _s1;
         var s2 = _s2;
-        float lfLeft = _lfLeft, lfRight = _lfRight, hfLeft = _hfLeft, hfRight = _hfRight;
+        var lf = _lf;
+        var hf = _hf;
 
+        // Read positions as float indices that advance one frame per sample and wrap with the buffer.
+        int position = _position, inputMask = _inputMask, lineMask = _lineMask;
+        var earlyStep = Vector256.Create(2);
+        var earlyWrap = Vector256.Create(2 * inputMask + 1);
+        var lineMaskVector = Vector256.Create(lineMask);
+        var lineBase = LineBases(_lineMask);
+        int lineLength = lineMask + 1;
+        var earlyAt = EarlyIndices(position, _earlyDelays);
+        var earlyNextAt = fading ? EarlyIndices(position, _earlyDelaysNext) : default;
+        var lineAt = LineIndices(position, _lineDelays);
+        var lineNextAt = fading ? LineIndices(position, _lineDelaysNext) : default;
+        var tapGains = _earlyTapGains;
+        int late0 = _lateDelay, late1 = _lateDelayNext;
+        int d0 = _diffuserDelays[0], d1 = _diffuserDelays[1], d2 = _diffuserDelays[2], d3 = _diffuserDelays[3];
+        int diffuserMask = _diffuserMask;
         float fadeStep = 1f / _fadeLength;
         float fade = fading ? _fade * fadeStep : 0;
-        int inputMask = _inputMask, diffuserMask = _diffuserMask, position = _position;
-        int d0 = _diffuserDelays[0], d1 = _diffuserDelays[1], d2 = _diffuserDelays[2], d3 = _diffuserDelays[3];
-        int late0 = _lateDelay, late1 = _lateDelayNext;
 
-        fixed (float* input = _input, lines = _lines, diffusers = _diffusers, tapGains = _earlyTapGains)
-        fixed (int* taps = _earlyDelays, tapsNext = _earlyDelaysNext)
-        fixed (float* block = chunk)
+        fixed (float* input = _input, lines = _lines, diffusers = _diffusers, scratch = _scratch, block = chunk)
         {
             float* dl0 = diffusers, dl1 = diffusers + _diffuserSize, dr0 = diffusers + 2 * _diffuserSize, dr1 = diffusers + 3 * _diffuserSize;
             for (int f = 0; f < count; f++)
             {
                 float* frame = block + f * channels;
-                float xl = frame[0];
-                float xr = channels > 1 ? frame[1] : xl;
+                var x = channels > 1 ? Vector128.CreateScalarUnsafe(*(double*)frame).AsSingle() : Vector128.Create(frame[0]);
+                room += dRoom;
                 if (fading)
                     fade = MathF.Min(1, fade + fadeStep);
-
-                // Room gain and its low and high shelves.
-                float yl = lb0 * (xl * room) + lfLeft;
-                lfLeft = lb1 * (xl * room) - la1 * yl;
-                yl = Flush(yl);
-                float yr = lb0 * (xr * room) + lfRight;
-                lfRight = lb1 * (xr * room) - la1 * yr;
-                yr = Flush(yr);
-                float zl = hb0 * yl + hfLeft;
-                hfLeft = hb1 * yl - ha1 * zl;
-                zl = Flush(zl);
-                float zr = hb0 * yr + hfRight;
-                hfRight = hb1 * yr - ha1 * zr;
-                zr = Flush(zr);
-                int here = position & inputMask;
-                input[2 * here] = zl;
-                input[2 * here + 1] = zr;
-
-                float el = 0, er = 0;
-                for (int tap = 0; tap < ReverbLayout.EarlyTaps; tap++)
+                if (gliding)
                 {
-                    el += tapGains[tap] * input[2 * ((position - taps[tap]) & inputMask)];
-                    er += tapGains[tap + ReverbLayout.EarlyTaps] * input[2 * ((position - taps[tap + ReverbLayout.EarlyTaps]) & inputMask) + 1];
+                    (lb0, lb1, la1, hb0, hb1, ha1) = (lb0 + dlb0, lb1 + dlb1, la1 + dla1, hb0 + dhb0, hb1 + dhb1, ha1 + dha1);
+                    g += dg;
                 }
-                int lateAt = 2 * ((position - late0) & inputMask);
-                float fl = input[lateAt], fr = input[lateAt + 1];
+
+                // Room gain and its low and high shelves, both channels at once.
+                var wet = x * room;
+                var y = Vector128.FusedMultiplyAdd(lb0, wet, lf);
+                lf = lb1 * wet - la1 * y;
+                y = Flush(y, silence2);
+                var z = Vector128.FusedMultiplyAdd(hb0, y, hf);
+                hf = hb1 * y - ha1 * z;
+                z = Flush(z, silence2);
+                *(double*)(input + 2 * ((position + f) & inputMask)) = z.AsDouble().ToScalar();
+
+                var taps = Gather(input, earlyAt) * tapGains;
+                var lateIn = Vector128.CreateScalarUnsafe(*(double*)(input + 2 * ((position + f - late0) & inputMask))).AsSingle();
                 if (fading)
                 {
-                    float nl = 0, nr = 0;
-                    for (int tap = 0; tap < ReverbLayout.EarlyTaps; tap++)
-                    {
-                        nl += tapGains[tap] * input[2 * ((position - tapsNext[tap]) & inputMask)];
-                        nr += tapGains[tap + ReverbLayout.EarlyTaps] * input[2 * ((position - tapsNext[tap + ReverbLayout.EarlyTaps]) & inputMask) + 1];
-                    }
-                    el += fade * (nl - el);
-                    er += fade * (nr - er);
-                    int nextAt = 2 * ((position - late1) & inputMask);
-                    fl += fade * (input[nextAt] - fl);
-                    fr += fade * (input[nextAt + 1] - fr);
+                    taps += (Gather(input, earlyNextAt) * tapGains - taps) * fade;
+                    var next = Vector128.CreateScalarUnsafe(*(double*)(input + 2 * ((position + f - late1) & inputMask))).AsSingle();
+                    lateIn += (next - lateIn) * fade;
+                    earlyNextAt = (earlyNextAt + earlyStep) & earlyWrap;
                 }
+                earlyAt = (earlyAt + earlyStep) & earlyWrap;
+                var pairs = taps.GetLower() + taps.GetUpper();
+                var reflections = pairs + Vector128.Shuffle(pairs, Vector128.Create(2, 3, 0, 1));
 
                 // Two allpasses per side thicken the echoes that enter the network.
-                fl = Allpass(dl0, position, d0, diffuserMask, fl, g);
-                fl = Allpass(dl1, position, d1, diffuserMask, fl, g);
-                fr = Allpass(dr0, position, d2, diffuserMask, fr, g);
-                fr = Allpass(dr1, position, d3, diffuserMask, fr, g);
+                lateIn = Allpass(dl0, dr0, position + f, d0, d2, diffuserMask, lateIn, g, silence2);
+                lateIn = Allpass(dl1, dr1, position + f, d1, d3, diffuserMask, lateIn, g, silence2);
+                *(double*)(scratch + 4 * f) = reflections.AsDouble().ToScalar();
+                *(double*)(scratch + 4 * f + 2) = lateIn.AsDouble().ToScalar();
+            }
 
-                var positionVector = Vector256.Create(position);
-                var y = Gather(lines, (((positionVector - lineDelays) & lineMask) << 3) + lane);
-                if (fading)
-                {
-                    var next = Gather(lines, (((positionVector - lineDelaysNext) & lineMask) << 3) + lane);
-                    y += (next - y) * fade;
-                }
-                var v = b0 * y + s1;
-                s1 = b1 * y - a1 * v + s2;
-                s2 = b2 * y - a2 * v;
-                v = Flush(v, silence);
-                v = c * v + sign1 * Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6));
-                v = c * v + sign2 * Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5));
-                v = c * v + sign4 * Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3));
-                float ll = Vector256.Dot(v, outLeft);
-                float lr = Vector256.Dot(v, outRight);
-                var w = v + inLeft * fl + inRight * fr;
-                Flush(w, silence).Store(lines + ((position & _lineMask) << 3));
-
-                if (channels > 1)
-                {
-                    frame[0] = dry * xl + early * el + late * ll;
-                    frame[1] = dry * xr + early * er + late * lr;
-                }
-                else
-                {
-                    frame[0] = dry * xl + (early * (el + er) + late * (ll + lr)) * 0.70710678f;
-                }
+            // Second pass, the late network: kept apart so the first pass's registers do not crowd it.
+            fade = fading ? _fade * fadeStep : 0;
+            for (int f = 0; f < count; f++)
+            {
+                float* frame = block + f * channels;
+                var x = channels > 1 ? Vector128.CreateScalarUnsafe(*(double*)frame).AsSingle() : Vector128.Create(frame[0]);
                 dry += dDry;
-                room += dRoom;
                 early += dEarly;
                 late += dLate;
+                if (fading)
+                    fade = MathF.Min(1, fade + fadeStep);
+                if (gliding)
+                {
+                    (b0, b1, b2, a1, a2) = (b0 + db0, b1 + db1, b2 + db2, a1 + da1, a2 + da2);
+                    (t1, t2, t4) = (t1 + dt1, t2 + dt2, t4 + dt4);
+                }
+                var reflections = Vector128.CreateScalarUnsafe(*(double*)(scratch + 4 * f)).AsSingle();
+                var feedLeft = Vector256.Create(scratch[4 * f + 2]);
+                var feedRight = Vector256.Create(scratch[4 * f + 3]);
+
+                var read = Gather(lines, lineAt);
+                if (fading)
+                {
+                    read += (Gather(lines, lineNextAt) - read) * fade;
+                    lineNextAt = ((lineNextAt + Vector256<int>.One) & lineMaskVector) | lineBase;
+                }
+                lineAt = ((lineAt + Vector256<int>.One) & lineMaskVector) | lineBase;
+                var v = Vector256.FusedMultiplyAdd(b0, read, s1);
+                s1 = Vector256.FusedMultiplyAdd(b1, read, s2) - a1 * v;
+                s2 = b2 * read - a2 * v;
+                v = Flush(v, silence);
+                v = Vector256.FusedMultiplyAdd(t1, Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)), v);
+                v = Vector256.FusedMultiplyAdd(t2, Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)), v);
+                v = Vector256.FusedMultiplyAdd(t4, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)), v);
+                var feed = Vector256.FusedMultiplyAdd(InLeft, feedLeft, v);
+                feed = Vector256.FusedMultiplyAdd(InRight, feedRight, feed);
+                feed = Flush(feed, silence);
+                float* write = lines + (position & lineMask);
+                write[0] = feed.GetElement(0);
+                write[lineLength] = feed.GetElement(1);
+                write[2 * lineLength] = feed.GetElement(2);
+                write[3 * lineLength] = feed.GetElement(3);
+                write[4 * lineLength] = feed.GetElement(4);
+                write[5 * lineLength] = feed.GetElement(5);
+                write[6 * lineLength] = feed.GetElement(6);
+                write[7 * lineLength] = feed.GetElement(7);
+
+                // Lanes 0 and 1 of the mixed lines are the late output: at full diffusion each mixes all eight lines.
+                var sound = early * reflections + late * v.GetLower();
+                if (channels > 1)
+                    *(double*)frame = Vector128.FusedMultiplyAdd(dry, x, sound).AsDouble().ToScalar();
+                else
+                    frame[0] = dry.ToScalar() * frame[0] + (sound.ToScalar() + sound.GetElement(1)) * 0.70710678f;
                 position++;
             }
         }
 
         _position = position;
-        (_s1, _s2) = (s1, s2);
-        (_lfLeft, _lfRight, _hfLeft, _hfRight) = (lfLeft, lfRight, hfLeft, hfRight);
+        (_s1, _s2, _lf, _hf) = (s1, s2, lf, hf);
         if (fading)
         {
             _fade += count;
@@ -298,22 +389,59 @@ internal sealed unsafe class ReverbCore
                 _lateDelay = _lateDelayNext;
                 _lineDelays = _lineDelaysNext;
                 _fade = -1;
+                _settled = false;
             }
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Allpass(float* buffer, int position, int delay, int mask, float x, float g)
+    private static (Vector256<float>, Vector256<float>, Vector256<float>, Vector256<float>, Vector256<float>, Vector256<float>, Vector256<float>, Vector256<float>) Network(float[] absorption, float angle)
     {
-        float delayed = buffer[(position - delay) & mask];
-        float v = x + g * delayed;
-        v = Flush(v);
-        buffer[position & mask] = v;
+        float cos = MathF.Cos(angle), tan = MathF.Tan(angle);
+        var cube = Vector256.Create(cos * cos * cos);
+        ref float first = ref MemoryMarshal.GetArrayDataReference(absorption);
+        return (
+            Vector256.LoadUnsafe(ref first, 0) * cube,
+            Vector256.LoadUnsafe(ref first, N) * cube,
+            Vector256.LoadUnsafe(ref first, 2 * N) * cube,
+            Vector256.LoadUnsafe(ref first, 3 * N),
+            Vector256.LoadUnsafe(ref first, 4 * N),
+            Vector256.Create(tan, -tan, tan, -tan, tan, -tan, tan, -tan),
+            Vector256.Create(tan, tan, -tan, -tan, tan, tan, -tan, -tan),
+            Vector256.Create(tan, tan, tan, tan, -tan, -tan, -tan, -tan));
+    }
+
+    /// <summary>Float indices of the early taps in the interleaved input, lanes ordered left, right, left, right…</summary>
+    private Vector256<int> EarlyIndices(int position, int[] delays)
+    {
+        Span<int> at = stackalloc int[N];
+        for (int lane = 0; lane < N; lane++)
+        {
+            int side = lane & 1;
+            at[lane] = 2 * ((position - delays[side * ReverbLayout.EarlyTaps + lane / 2]) & _inputMask) + side;
+        }
+        return Vector256.Create<int>(at);
+    }
+
+    /// <summary>Float indices of each line's read position; line i occupies its own stretch of the buffer.</summary>
+    private Vector256<int> LineIndices(int position, Vector256<int> delays) =>
+        ((Vector256.Create(position) - delays) & Vector256.Create(_lineMask)) | LineBases(_lineMask);
+
+    private static Vector256<int> LineBases(int mask) => Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * (mask + 1);
+
+    /// <summary>One allpass per side: left in lane 0, right in lane 1, each with its own buffer and delay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Allpass(float* left, float* right, int position, int leftDelay, int rightDelay, int mask, Vector128<float> x, Vector128<float> g, Vector128<float> silence)
+    {
+        var delayed = Vector128.Create(left[(position - leftDelay) & mask], right[(position - rightDelay) & mask], 0, 0);
+        var v = Flush(Vector128.FusedMultiplyAdd(g, delayed, x), silence);
+        left[position & mask] = v.ToScalar();
+        right[position & mask] = v.GetElement(1);
         return delayed - g * v;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Flush(float x) => MathF.Abs(x) < Silence ? 0 : x;
+    private static Vector128<float> Flush(Vector128<float> x, Vector128<float> silence) =>
+        x & Vector128.GreaterThanOrEqual(Vector128.Abs(x), silence);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Flush(Vector256<float> x, Vector256<float> silence) =>
@@ -322,12 +450,15 @@ internal sealed unsafe class ReverbCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Gather(float* lines, Vector256<int> index)
     {
-        if (Avx2.IsSupported)
+        if (Avx2.IsSupported && Environment.ProcessorCount < 0)
             return Avx2.GatherVector256(lines, index, 4);
         return Vector256.Create(
             lines[index.GetElement(0)], lines[index.GetElement(1)], lines[index.GetElement(2)], lines[index.GetElement(3)],
             lines[index.GetElement(4)], lines[index.GetElement(5)], lines[index.GetElement(6)], lines[index.GetElement(7)]);
     }
+
+    private static readonly Vector256<float> InLeft = HadamardRow(ReverbLayout.InputRowLeft);
+    private static readonly Vector256<float> InRight = HadamardRow(ReverbLayout.InputRowRight);
 
     private static Vector256<float> HadamardRow(int row) => Vector256.Create(
         ReverbLayout.HadamardEntry(row, 0), ReverbLayout.HadamardEntry(row, 1), ReverbLayout.HadamardEntry(row, 2), ReverbLayout.HadamardEntry(row, 3),

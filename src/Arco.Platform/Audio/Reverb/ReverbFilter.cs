@@ -81,6 +81,7 @@ public sealed class ReverbFilter : IAudioFilter
             for (int i = 0; i < _snapshot.Length; i++)
                 _snapshot[i] = Volatile.Read(ref _values[i]);
             ReverbDesign.Compute(_snapshot, sampleRate, _targets);
+            _core.Retarget();
             _appliedVersion = version;
         }
         _core.Process(interleaved[..(interleaved.Length - interleaved.Length % channels)], channels, _targets);

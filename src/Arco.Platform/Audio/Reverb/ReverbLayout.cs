@@ -1,12 +1,18 @@
 namespace Arco.Platform.Audio.Reverb;
 
-/// <summary>The fixed geometry of the reverb: tap times, line lengths, input and output vectors.</summary>
+/// <summary>The fixed geometry of the reverb: tap times, line lengths, input vectors.</summary>
 internal static class ReverbLayout
 {
     public const int Lines = 8;
 
+    // Arrays, not span literals: a span literal of doubles was rebuilt, allocating, on every read.
+    private static readonly double[] s_lineMs = [11.3, 13.7, 16.1, 18.9, 21.3, 24.1, 27.2, 30.7];
+    private static readonly double[] s_earlyTapMs = [0, 3.7, 7.9, 12.5, 0, 4.4, 8.6, 13.6];
+    private static readonly double[] s_earlyTapGains = [0.62, -0.51, 0.44, -0.39, 0.62, -0.47, 0.45, -0.42];
+    private static readonly double[] s_diffuserMs = [4.7, 1.63, 5.3, 1.91];
+
     /// <summary>Late line lengths in ms at Density 100 %; mutually unrelated so the modes do not pile up.</summary>
-    public static ReadOnlySpan<double> LineMs => [11.3, 13.7, 16.1, 18.9, 21.3, 24.1, 27.2, 30.7];
+    public static ReadOnlySpan<double> LineMs => s_lineMs;
 
     /// <summary>Line lengths scale from this fraction at Density 0 % (few, widely spaced modes) to 1 at 100 %.</summary>
     public const double MinDensityScale = 0.3;
@@ -14,13 +20,13 @@ internal static class ReverbLayout
     public const int EarlyTaps = 4;
 
     /// <summary>Early reflection times after Reflections Delay, left then right; the first of each comes at the delay itself.</summary>
-    public static ReadOnlySpan<double> EarlyTapMs => [0, 3.7, 7.9, 12.5, 0, 4.4, 8.6, 13.6];
+    public static ReadOnlySpan<double> EarlyTapMs => s_earlyTapMs;
 
     /// <summary>Early tap gains before normalisation to unit energy per channel.</summary>
-    public static ReadOnlySpan<double> EarlyTapGains => [0.62, -0.51, 0.44, -0.39, 0.62, -0.47, 0.45, -0.42];
+    public static ReadOnlySpan<double> EarlyTapGains => s_earlyTapGains;
 
     /// <summary>Allpass diffuser delays in ms on the late input: two per channel, left then right.</summary>
-    public static ReadOnlySpan<double> DiffuserMs => [4.7, 1.63, 5.3, 1.91];
+    public static ReadOnlySpan<double> DiffuserMs => s_diffuserMs;
 
     /// <summary>Allpass gain at Diffusion 100 %.</summary>
     public const double MaxDiffuserGain = 0.62;
@@ -40,6 +46,4 @@ internal static class ReverbLayout
 
     public const int InputRowLeft = 1;
     public const int InputRowRight = 2;
-    public const int OutputRowLeft = 3;
-    public const int OutputRowRight = 5;
 }
