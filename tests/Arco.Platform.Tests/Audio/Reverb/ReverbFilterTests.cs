@@ -126,17 +126,25 @@ public sealed class ReverbFilterTests
         var filter = new ReverbFilter { Preset = ReverbPreset.Concerthall };
         var block = new float[2 * 256];
         block[0] = 1;
-        filter.Process(block, 2, SampleRate);
+        // The first round compiles every code path; the second must not allocate at all.
+        Run(filter, block);
         long before = GC.GetAllocatedBytesForCurrentThread();
 
+        Run(filter, block);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private static void Run(ReverbFilter filter, float[] block)
+    {
         for (int n = 0; n < 400; n++)
         {
             if (n % 50 == 0)
                 filter.SetParameter(ReverbParameter.Density, n % 100);
+            if (n == 200)
+                filter.Preset = ReverbPreset.Arena;
             filter.Process(block, 2, SampleRate);
         }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     [Fact]
