@@ -26,7 +26,7 @@ internal static class LateNetwork
     }
 
     /// <summary>
-    /// Total energy per output (the mean of left and right) for a unit impulse fed to both inputs, given each line's
+    /// Total energy per output (the mean of left and right) for the same unit impulse on both inputs, given each line's
     /// energy gain per pass. Energy spreads over the lines by the squared matrix entries; the sum over all
     /// passes is one linear solve.
     /// </summary>
@@ -43,7 +43,7 @@ internal static class LateNetwork
                 m[i * N + j] = column[i] * column[i] * lineEnergyGain[j];
         }
 
-        // (I - P G) S = P G e0, with e0 the energy each line receives from the two inputs.
+        // (I - P G) S = P G e0, with e0 the energy each line receives from a centred source (both inputs alike).
         Span<double> a = stackalloc double[N * N];
         Span<double> rhs = stackalloc double[N];
         for (int i = 0; i < N; i++)
@@ -51,8 +51,7 @@ internal static class LateNetwork
             double sum = 0;
             for (int j = 0; j < N; j++)
             {
-                double inputEnergy = Square(ReverbLayout.HadamardEntry(ReverbLayout.InputRowLeft, j))
-                    + Square(ReverbLayout.HadamardEntry(ReverbLayout.InputRowRight, j));
+                double inputEnergy = Square(ReverbLayout.HadamardEntry(ReverbLayout.InputRowLeft, j) + ReverbLayout.HadamardEntry(ReverbLayout.InputRowRight, j));
                 sum += m[i * N + j] * inputEnergy;
                 a[i * N + j] = (i == j ? 1 : 0) - m[i * N + j];
             }

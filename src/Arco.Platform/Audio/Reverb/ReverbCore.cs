@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Arco.Platform.Audio.Reverb;
 
@@ -30,7 +29,7 @@ internal sealed unsafe class ReverbCore
     private readonly float[] _scratch = GC.AllocateArray<float>(4 * MaxChunk, pinned: true);
     private readonly int _diffuserMask;
     private readonly int _diffuserSize;
-    private readonly int[] _diffuserDelays = new int[4];
+    private readonly int[] _diffuserDelays = new int[2];
     private readonly Vector256<float> _earlyTapGains;
     private readonly int _fadeLength;
     private readonly float _chunkSmoothing;
@@ -68,7 +67,7 @@ internal sealed unsafe class ReverbCore
         _diffuserSize = (int)BitOperations.RoundUpToPowerOf2((uint)(longestDiffuser * sampleRate / 1000) + 2);
         _diffuserMask = _diffuserSize - 1;
         _diffusers = GC.AllocateArray<float>(4 * _diffuserSize, pinned: true);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < _diffuserDelays.Length; i++)
             _diffuserDelays[i] = Math.Max(1, (int)Math.Round(ReverbLayout.DiffuserMs[i] * sampleRate / 1000));
 
         // Tap gains in the lane order of the gather (left, right, left, right…), each side of unit energy.
@@ -270,14 +269,14 @@ internal sealed unsafe class ReverbCore
         var lineNextAt = fading ? LineIndices(position, _lineDelaysNext) : default;
         var tapGains = _earlyTapGains;
         int late0 = _lateDelay, late1 = _lateDelayNext;
-        int d0 = _diffuserDelays[0], d1 = _diffuserDelays[1], d2 = _diffuserDelays[2], d3 = _diffuserDelays[3];
+        int d0 = _diffuserDelays[0], d1 = _diffuserDelays[1];
         int diffuserMask = _diffuserMask;
         float fadeStep = 1f / _fadeLength;
         float fade = fading ? _fade * fadeStep : 0;
 
         fixed (float* input = _input, lines = _lines, diffusers = _diffusers, scratch = _scratch, block = chunk)
         {
-            float* dl0 = diffusers, dl1 = diffusers + _diffuserSize, dr0 = diffusers + 2 * _diffuserSize, dr1 = diffusers + 3 * _diffuserSize;
+            float* diffuser0 = diffusers, diffuser1 = diffusers + 2 * _diffuserSize;
             for (int f = 0; f < count; f++)
             {
                 float* frame = block + f * channels;
@@ -315,8 +314,8 @@ internal sealed unsafe class ReverbCore
                 var reflections = pairs + Vector128.Shuffle(pairs, Vector128.Create(2, 3, 0, 1));
 
                 // Two allpasses per side thicken the echoes that enter the network.
-                lateIn = Allpass(dl0, dr0, position + f, d0, d2, diffuserMask, lateIn, g, silence2);
-                lateIn = Allpass(dl1, dr1, position + f, d1, d3, diffuserMask, lateIn, g, silence2);
+                lateIn = Allpass(diffuser0, position + f, d0, diffuserMask, lateIn, g, silence2);
+                lateIn = Allpass(diffuser1, position + f, d1, diffuserMask, lateIn, g, silence2);
                 *(double*)(scratch + 4 * f) = reflections.AsDouble().ToScalar();
                 *(double*)(scratch + 4 * f + 2) = lateIn.AsDouble().ToScalar();
             }
@@ -428,14 +427,13 @@ internal sealed unsafe class ReverbCore
 
     private static Vector256<int> LineBases(int mask) => Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * (mask + 1);
 
-    /// <summary>One allpass per side: left in lane 0, right in lane 1, each with its own buffer and delay.</summary>
+    /// <summary>One stereo allpass: both sides in one interleaved buffer, left in lane 0, right in lane 1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Allpass(float* left, float* right, int position, int leftDelay, int rightDelay, int mask, Vector128<float> x, Vector128<float> g, Vector128<float> silence)
+    private static Vector128<float> Allpass(float* buffer, int position, int delay, int mask, Vector128<float> x, Vector128<float> g, Vector128<float> silence)
     {
-        var delayed = Vector128.Create(left[(position - leftDelay) & mask], right[(position - rightDelay) & mask], 0, 0);
+        var delayed = Vector128.CreateScalarUnsafe(*(double*)(buffer + 2 * ((position - delay) & mask))).AsSingle();
         var v = Flush(Vector128.FusedMultiplyAdd(g, delayed, x), silence);
-        left[position & mask] = v.ToScalar();
-        right[position & mask] = v.GetElement(1);
+        *(double*)(buffer + 2 * (position & mask)) = v.AsDouble().ToScalar();
         return delayed - g * v;
     }
 
@@ -447,15 +445,11 @@ internal sealed unsafe class ReverbCore
     private static Vector256<float> Flush(Vector256<float> x, Vector256<float> silence) =>
         x & Vector256.GreaterThanOrEqual(Vector256.Abs(x), silence);
 
+    /// <summary>Eight loads from eight places; plain loads measured faster than the hardware gather here.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Gather(float* lines, Vector256<int> index)
-    {
-        if (Avx2.IsSupported && Environment.ProcessorCount < 0)
-            return Avx2.GatherVector256(lines, index, 4);
-        return Vector256.Create(
-            lines[index.GetElement(0)], lines[index.GetElement(1)], lines[index.GetElement(2)], lines[index.GetElement(3)],
-            lines[index.GetElement(4)], lines[index.GetElement(5)], lines[index.GetElement(6)], lines[index.GetElement(7)]);
-    }
+    private static Vector256<float> Gather(float* buffer, Vector256<int> index) => Vector256.Create(
+        buffer[index.GetElement(0)], buffer[index.GetElement(1)], buffer[index.GetElement(2)], buffer[index.GetElement(3)],
+        buffer[index.GetElement(4)], buffer[index.GetElement(5)], buffer[index.GetElement(6)], buffer[index.GetElement(7)]);
 
     private static readonly Vector256<float> InLeft = HadamardRow(ReverbLayout.InputRowLeft);
     private static readonly Vector256<float> InRight = HadamardRow(ReverbLayout.InputRowRight);

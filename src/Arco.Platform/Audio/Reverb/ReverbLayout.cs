@@ -9,7 +9,7 @@ internal static class ReverbLayout
     private static readonly double[] s_lineMs = [11.3, 13.7, 16.1, 18.9, 21.3, 24.1, 27.2, 30.7];
     private static readonly double[] s_earlyTapMs = [0, 3.7, 7.9, 12.5, 0, 4.4, 8.6, 13.6];
     private static readonly double[] s_earlyTapGains = [0.62, -0.51, 0.44, -0.39, 0.62, -0.47, 0.45, -0.42];
-    private static readonly double[] s_diffuserMs = [4.7, 1.63, 5.3, 1.91];
+    private static readonly double[] s_diffuserMs = [4.7, 1.63];
 
     /// <summary>Late line lengths in ms at Density 100 %; mutually unrelated so the modes do not pile up.</summary>
     public static ReadOnlySpan<double> LineMs => s_lineMs;
@@ -25,7 +25,7 @@ internal static class ReverbLayout
     /// <summary>Early tap gains before normalisation to unit energy per channel.</summary>
     public static ReadOnlySpan<double> EarlyTapGains => s_earlyTapGains;
 
-    /// <summary>Allpass diffuser delays in ms on the late input: two per channel, left then right.</summary>
+    /// <summary>Delays in ms of the two stereo allpass diffusers on the late input (the network decorrelates the sides).</summary>
     public static ReadOnlySpan<double> DiffuserMs => s_diffuserMs;
 
     /// <summary>Allpass gain at Diffusion 100 %.</summary>
@@ -44,6 +44,8 @@ internal static class ReverbLayout
     public static float HadamardEntry(int row, int column) =>
         (System.Numerics.BitOperations.PopCount((uint)(row & column)) & 1) == 0 ? 0.35355339f : -0.35355339f;
 
-    public const int InputRowLeft = 1;
-    public const int InputRowRight = 2;
+    // Rows whose signs agree on lanes 0 and 1, the outputs: a centred source then reaches both outputs even
+    // when Diffusion 0 leaves the lines unmixed.
+    public const int InputRowLeft = 2;
+    public const int InputRowRight = 4;
 }
