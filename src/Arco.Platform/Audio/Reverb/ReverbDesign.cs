@@ -4,9 +4,10 @@ namespace Arco.Platform.Audio.Reverb;
 /// <remarks>
 /// Levels follow the I3DL2 model: Room scales all reflected sound and its shelves; Reflections Level and
 /// Reverb Level are relative to it. A level of 0 mB means that part carries, in total, the energy of the
-/// direct sound at 0 mB Dry Level: the early taps sum to unit energy, and the late network's output is
-/// normalised by its expected total energy at mid frequencies, so Decay Time, Density and Diffusion change
-/// how the energy is spread in time, not how much there is. −10000 mB is silence.
+/// direct sound at 0 mB Dry Level (per channel, for a source in the centre): the early taps sum to unit
+/// energy, and the late network's output is normalised by its expected total energy at mid frequencies,
+/// so Decay Time, Density and Diffusion change how the energy is spread in time, not how much there is.
+/// −10000 mB is silence.
 /// </remarks>
 internal static class ReverbDesign
 {
@@ -23,6 +24,7 @@ internal static class ReverbDesign
         t.DiffuserGain = (float)(ReverbLayout.MaxDiffuserGain * p[(int)ReverbParameter.Diffusion] / 100);
         t.MixAngle = (float)(Math.PI / 4 * p[(int)ReverbParameter.Diffusion] / 100);
 
+        // At low sample rates a reference above the band works at its top instead.
         double hfReference = Math.Min(p[(int)ReverbParameter.HFReference], 0.45 * fs);
         double lfReference = Math.Min(p[(int)ReverbParameter.LFReference], 0.45 * fs);
         // Shelf gains never reach zero so their poles stay inside the unit circle; Room does the silencing.
@@ -47,8 +49,7 @@ internal static class ReverbDesign
 
         Span<double> midGainSquared = stackalloc double[ReverbLayout.Lines];
         DesignAbsorption(p[(int)ReverbParameter.DecayTime], p[(int)ReverbParameter.DecayHFRatio], hfReference, fs, t, midGainSquared);
-        float earlyGain = LevelToGain(p[(int)ReverbParameter.ReflectionsLevel]);
-        t.EarlyGain = earlyGain;
+        t.EarlyGain = LevelToGain(p[(int)ReverbParameter.ReflectionsLevel]);
         double lateEnergy = LateNetwork.ExpectedEnergy(midGainSquared, t.MixAngle);
         t.LateGain = (float)(LevelToGain(p[(int)ReverbParameter.ReverbLevel]) / Math.Sqrt(lateEnergy));
     }

@@ -10,6 +10,8 @@ namespace Arco.Platform.Audio.Reverb;
 /// </remarks>
 public sealed class ReverbFilter : IAudioFilter
 {
+    private const int MinSampleRate = 8000;
+
     private readonly float[] _values = new float[ReverbParameterInfo.All.Count];
     private readonly float[] _snapshot = new float[ReverbParameterInfo.All.Count];
     private readonly ReverbTargets _targets = new();
@@ -20,7 +22,7 @@ public sealed class ReverbFilter : IAudioFilter
     /// <param name="sampleRate">The rate the buffers are sized for; another rate in <see cref="Process"/> re-sizes them once.</param>
     public ReverbFilter(int sampleRate = 48000)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
         _core = new ReverbCore(sampleRate);
         Write(ReverbPresets.Defaults);
     }
@@ -67,7 +69,8 @@ public sealed class ReverbFilter : IAudioFilter
 
     public void Process(Span<float> interleaved, int channels, int sampleRate)
     {
-        if (channels <= 0 || interleaved.Length < channels)
+        // Nothing sensible can be done for these; the audio thread must not throw, so the block stays dry.
+        if (channels <= 0 || interleaved.Length < channels || sampleRate < MinSampleRate)
             return;
         if (sampleRate != _core.SampleRate)
         {
