@@ -1,9 +1,9 @@
 using Arco.Desktop.Hosting;
-using Arco.Desktop.TestCard;
+using Arco.Scenes;
 
 namespace Arco.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, ClickTestScene.Build);
+    public static int Main(string[] args) => DesktopApp.Run(args, session => Showcase.Build(session.Loop));
 }

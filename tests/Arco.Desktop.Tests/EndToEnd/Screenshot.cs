@@ -67,4 +67,19 @@ internal sealed unsafe class Screenshot
         }
         return count;
     }
+
+    /// <summary>How many pixels in the rectangle are <paramref name="expected"/> within <paramref name="tolerance"/> per channel.</summary>
+    public int CountNear(int x, int y, int width, int height, Arco.Platform.Rendering.Color expected, int tolerance = 24)
+    {
+        var count = 0;
+        for (var py = y; py < y + height; py++)
+        {
+            for (var px = x; px < x + width; px++)
+            {
+                if (IsNear(px, py, expected, tolerance))
+                    count++;
+            }
+        }
+        return count;
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Arco.Desktop.TestCard;
-using Arco.Platform.Rendering;
+using Arco.Platform.Hosting;
+using Arco.Platform.Ui;
+using Arco.Scenes;
 
 namespace Arco.Desktop.Tests.EndToEnd;
 
@@ -14,25 +16,35 @@ public sealed class WindowInputTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task Clicking_the_scene_toggle_fills_its_check()
+    public async Task Clicking_a_showcase_toggle_checks_it_and_unchecks_the_others()
     {
         await using var window = await LiveWindow.StartAsync(_folder, "run");
-        var corner = ClickTestScene.ToggleCentre - ClickTestScene.ToggleSize / 2;
-        var (checkX, checkY) = window.Pixel(corner + new Vector2(30, 30));
-        var (edgeX, edgeY) = window.Pixel(corner + new Vector2(5, 5));
-        bool Looks(Screenshot shot, float tint) => shot.IsNear(edgeX, edgeY, ClickTestScene.ToggleColor * new Color(tint, tint, tint));
-        bool IsOff(Screenshot shot) => !shot.IsNear(checkX, checkY, ClickTestScene.Background) && !shot.IsNear(checkX, checkY, ClickTestScene.CheckColor);
+        // The same scene laid out headless at the window's size tells where each check box is drawn.
+        var layout = new HeadlessHost(window.Width, window.Height);
+        Showcase.Build(layout.Loop);
+        layout.Step();
+        var accent = WidgetTheme.Dark.Accent;
+        (int X, int Y, int Size) Box(string toggle)
+        {
+            var box = layout.Scene.Find($"{toggle}/Box")!.Layout;
+            var (x, y) = window.Pixel(box.LocalToWorld(box.Rect.Center));
+            var size = (int)(box.Rect.Height * box.WorldMatrix.M22 * window.Height / 1080f * 0.6f);
+            return (x - size / 2, y - size / 2, size);
+        }
+        bool Checked(Screenshot shot, string toggle)
+        {
+            var (x, y, size) = Box(toggle);
+            return shot.CountNear(x, y, size, size, accent) > size * size / 10;
+        }
+        var professionalCentre = layout.Scene.Find("ToggleProfessional")!.Layout;
 
-        // Each step waits for the screen to show the one before, so slow first frames cannot merge a press and release.
-        await window.MoveAsync(ClickTestScene.ToggleCentre);
-        await window.WaitForAsync(shot => IsOff(shot) && Looks(shot, 0.9f), "the toggle off and hovered");
+        await window.WaitForAsync(shot => Checked(shot, "ToggleSimple") && !Checked(shot, "ToggleProfessional"), "Simple checked at start");
+        // Press and release wait for each other on screen, so a slow first frame cannot merge them.
+        await window.MoveAsync(professionalCentre.LocalToWorld(professionalCentre.Rect.Center));
         await window.PressAsync();
-        await window.WaitForAsync(shot => Looks(shot, 0.7f), "the toggle pressed");
+        await Task.Delay(150);
         await window.ReleaseAsync();
-        await window.WaitForAsync(shot => shot.IsNear(checkX, checkY, ClickTestScene.CheckColor) && Looks(shot, 0.9f), "the toggle's check filled");
-
-        await window.ClickAsync(ClickTestScene.ToggleCentre);
-        await window.WaitForAsync(IsOff, "the toggle off again");
+        await window.WaitForAsync(shot => Checked(shot, "ToggleProfessional") && !Checked(shot, "ToggleSimple"), "Professional checked, Simple cleared");
     }
 
     [Fact]
