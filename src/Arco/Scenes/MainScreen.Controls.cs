@@ -12,23 +12,21 @@ public static partial class MainScreen
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 ButtonSize = new(68f, 64f);
+    private static readonly Color RecordRed = new(1f, 0.3f, 0.3f);
 
     /// <summary>The control layer: a 3 × 3 grid of buttons in the top-right corner, above the fan's labels, and the slide-out menu.</summary>
     private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
         var ui = MainScreenKit.Fill(canvas, "UICanvas");
         var menu = MainScreenKit.AddToggle(Slot(ui, "ToggleMenu", 2, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
-        MainScreenKit.AddButton(Slot(ui, "ButtonStop", 0, 0), "■", main._on_ButtonStop_pressed, 30f);
-        MainScreenKit.AddButton(Slot(ui, "ButtonPlay", 0, 0), "▶", main._on_ButtonPlay_pressed, 30f);
-        MainScreenKit.AddButton(Slot(ui, "ButtonRecord", 1, 0), "●", main._on_ButtonRecord_pressed, 30f).Owner.GetChild(0).GetComponent<TextLabel>()!.Color = new Color(1f, 0.3f, 0.3f);
-        MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 0), "REC", 24f, new Color(1f, 0.3f, 0.3f));
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonStop", 0, 0), "icon_stop", main._on_ButtonStop_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonPlay", 0, 0), "icon_play", main._on_ButtonPlay_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 0), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
+        MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 0), "REC", 24f, RecordRed);
         MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 0, 1), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
         var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -250f), new Vector2(220f, 40f));
         MainScreenKit.AddLabel(song, "FreePlay", 24f, MainScreenKit.Ink);
-        var proView = Slot(ui, "ButtonProViewMode", 1, 1);
-        MainScreenKit.AddImage(proView, MainScreenKit.Face);
-        proView.AddComponent<Button>().OnClick.AddListener(main._on_ButtonProViewMode_pressed);
-        MainScreenKit.Caption(proView, "☰", 28f, name: "Icon");
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 1), "icon_eye", main._on_ButtonProViewMode_pressed);
 
         BuildMenu(ui, main);
 
@@ -36,8 +34,8 @@ public static partial class MainScreen
         MainScreenKit.AddButton(Slot(ui, "ButtonSulArea", 2, 1), "Fan", main._on_ButtonSulArea_pressed, 20f);
         var keys = MainScreenKit.AddToggle(Slot(ui, "ButtonKeys", 0, 2), "Keys", fingering.ShowLegend, 20f);
         fingering.LegendChanged.AddListener(keys.SetIsOnWithoutNotify);
-        MainScreenKit.AddButton(Slot(ui, "ButtonZoomOut", 1, 2), "−", main._on_ButtonZoomOut_pressed, 34f);
-        MainScreenKit.AddButton(Slot(ui, "ButtonZoomIn", 2, 2), "+", main._on_ButtonZoomIn_pressed, 34f);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 2), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomIn", 2, 2), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
 
         // The menu sits last so that it covers the neck when open; the grid stays reachable beside it.
         ui.Find("PanelMenu")!.SetAsLastSibling();
@@ -56,7 +54,7 @@ public static partial class MainScreen
         var panel = ui.CreateChild("PanelMenu");
         panel.Layout.Stretch();
         panel.Layout.OffsetMax = new Vector2(-240f, 0f);
-        MainScreenKit.AddImage(panel, MainScreenKit.Panel);
+        MainScreenKit.AddImage(panel, MainScreenKit.Panel, sprite: "ui_panel");
         MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340f, 50f)), "Arco", 36f, MainScreenKit.Accent);
         MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(340f, 40f)), "Songs, records and settings", 20f, MainScreenKit.Ink);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Content.Artwork;
 using Arco.Instrument;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
@@ -13,16 +14,21 @@ public static partial class MainScreen
 
     private static readonly Color PadIdle = new(1f, 1f, 1f, 0.05f);
     private static readonly Color PadTouched = new(1f, 1f, 1f, 0.28f);
-    private static readonly float[] StringThickness = [5f, 4f, 3f, 2.5f];
+    private static readonly string[] StringSprites = ["string_g_up", "string_d_up", "string_a_up", "string_e_up"];
 
     private static void BuildString(SceneObject canvas, int s, MainScreenServices services)
     {
         var top = new Vector2(0.5f, 1f);
-        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(StringX[s - 1], 0f), new Vector2(16f, StringLength));
+        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(StringX[s - 1], 0f), new Vector2(30f, StringLength));
         str.Layout.LocalRotation = StringTilt[s - 1];
-        MainScreenKit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false);
+        MainScreenKit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false, sprite: "string_band_up");
+        // The note voices loop, so a note sounds for as long as the stroke lasts.
         for (var i = 0; i < 7; i++)
-            str.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
+        {
+            var voice = str.AddComponent<AudioSourceComponent>();
+            voice.Looping = true;
+            voice.Bind(services.Mixer);
+        }
 
         // Child 0: the open string's name, under the strings by the bridge.
         MainScreenKit.AddLabel(MainScreenKit.Place(str, "OpenName", top, top, new Vector2(0f, -1030f), new Vector2(70f, 40f)), "", 26f, ViolinSul.SUL_COLOR[s - 1]);
@@ -41,18 +47,21 @@ public static partial class MainScreen
         MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -1300f), new Vector2(40f, 8f)), new Color(0.8f, 0.75f, 0.6f, 0.6f), catchesPointers: false);
 
         // Child 9: the pizzicato area with its seven voices.
+        // Its touch area is wider than the string spacing; only the small face in the middle is drawn.
         var pizzicato = MainScreenKit.Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -985f), new Vector2(120f, 46f));
-        MainScreenKit.AddImage(pizzicato, new Color(1f, 1f, 1f, 0.08f));
+        pizzicato.AddComponent<RaycastTarget>();
         for (var i = 0; i < 7; i++)
             pizzicato.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
-        MainScreenKit.Caption(pizzicato, "pizz.", 20f, new Color(1f, 1f, 1f, 0.6f));
+        var face = MainScreenKit.Place(pizzicato, "Face", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 36f));
+        MainScreenKit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
+        MainScreenKit.Caption(face, "pizz", 18f, new Color(1f, 1f, 1f, 0.6f));
 
         var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -400f));
         baseNote.SetActive(false);
 
         // The line itself, drawn over the string's colour (the string's own image lights up with the chosen note).
-        var line = MainScreenKit.Place(str, "Line", top, top, Vector2.Zero, new Vector2(StringThickness[s - 1], 1080f));
-        MainScreenKit.AddImage(line, new Color(0.85f, 0.82f, 0.74f), catchesPointers: false);
+        var line = MainScreenKit.Place(str, "Line", top, top, Vector2.Zero, new Vector2(16f, 1080f));
+        MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         var sul = str.AddComponent<ViolinSul>();
         sul.SulIndex = s;
@@ -73,9 +82,11 @@ public static partial class MainScreen
 
         var marker = MainScreenKit.Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(60f, 60f));
         var hint = MainScreenKit.Fill(marker, "Hint");
-        MainScreenKit.AddImage(hint, Color.White, catchesPointers: false);
+        MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
         hint.SetActive(false);
-        MainScreenKit.AddLabel(MainScreenKit.Fill(marker, "Name"), "", 22f, new Color(1f, 1f, 1f, 0.75f));
+        var name = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 28f));
+        MainScreenKit.AddImage(name, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
+        MainScreenKit.AddLabel(name, "", 20f, new Color(1f, 1f, 1f, 0.85f));
 
         var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(30f, 30f));
         MainScreenKit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
@@ -91,12 +102,12 @@ public static partial class MainScreen
         for (var s = 1; s <= 4; s++)
         {
             var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinBow.NEO, new Vector2(84f, 2200f));
-            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false);
+            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "string_band_up");
         }
         for (var s = 1; s <= 4; s++)
         {
             var holder = MainScreenKit.Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 50f));
-            MainScreenKit.AddImage(holder, new Color(0f, 0f, 0f, 0.5f), catchesPointers: false);
+            MainScreenKit.AddImage(holder, new Color(0.1f, 0.08f, 0.07f, 0.85f), catchesPointers: false, sprite: "note_label");
             MainScreenKit.Caption(holder, "", 34f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
         }
     }
@@ -107,10 +118,10 @@ public static partial class MainScreen
     /// </summary>
     private static void BuildBow(SceneObject canvas, MainScreenServices services)
     {
-        var bow = MainScreenKit.Place(canvas, "ViolinBow", Vector2.Zero, new Vector2(0f, 0.5f), ViolinBow.REST_POSITION, new Vector2(MathF.Sqrt(ViolinBow.d2_ToPeak), 44f));
+        var pivot = new Vector2(BowArt.Pivot.X, BowArt.Pivot.Y);
+        var bow = MainScreenKit.Place(canvas, "ViolinBow", Vector2.Zero, pivot, ViolinBow.REST_POSITION, new Vector2(BowArt.Width, BowArt.Height));
         bow.Layout.LocalRotation = ViolinBow.REST_ROTATION;
-        var image = MainScreenKit.AddImage(bow, Color.White);
-        image.Sprite = BowSprite.Create();
+        MainScreenKit.AddImage(bow, Color.White, sprite: "bow");
         for (var k = 0; k < 47; k++)
             bow.CreateChild("PianoTone" + k).AddComponent<AudioSourceComponent>().Bind(services.Mixer);
         var violinBow = bow.AddComponent<ViolinBow>();

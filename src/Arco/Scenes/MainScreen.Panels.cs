@@ -33,7 +33,7 @@ public static partial class MainScreen
         var panel = MainScreenKit.Fill(canvas, "PanelMode");
         MainScreenKit.AddImage(panel, Backdrop);
         var box = MainScreenKit.Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(520f, 520f));
-        MainScreenKit.AddImage(box, MainScreenKit.Panel);
+        MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
         MainScreenKit.AddLabel(MainScreenKit.Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(480f, 60f)), "How do you want to play?", 32f, MainScreenKit.Accent);
         (string Name, string Caption, string Text, Action<bool> Handler)[] modes =
         [
@@ -73,7 +73,7 @@ public static partial class MainScreen
         MainScreenKit.AddImage(dialog, Backdrop);
         var panel = dialog.AddComponent<MirtaSimplePanelBehaviour>();
         var box = MainScreenKit.Place(dialog, "Box", Centre, Centre, Vector2.Zero, new Vector2(540f, 340f));
-        MainScreenKit.AddImage(box, MainScreenKit.Panel);
+        MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
         MainScreenKit.AddLabel(MainScreenKit.Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(500f, 56f)), "", 34f, MainScreenKit.Accent);
         MainScreenKit.AddLabel(MainScreenKit.Place(dialog, "Message", Centre, Centre, new Vector2(0f, 20f), new Vector2(480f, 140f)), "", 26f, MainScreenKit.Ink);
         (string Name, float X, Action Handler)[] buttons =

@@ -23,7 +23,7 @@ public static partial class MainScreen
         var panel = MainScreenKit.Fill(canvas, "PanelTrain");
         MainScreenKit.AddImage(panel, Backdrop);
         var box = MainScreenKit.Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(560f, 640f));
-        MainScreenKit.AddImage(box, MainScreenKit.Panel);
+        MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
         MainScreenKit.AddLabel(MainScreenKit.Place(box, "Heading", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(520f, 50f)), "How to play", 36f, MainScreenKit.Accent);
 
         var pages = MainScreenKit.Place(box, "Pages", Centre, Centre, new Vector2(0f, 40f), new Vector2(500f, 420f));
@@ -37,7 +37,8 @@ public static partial class MainScreen
 
         var behaviour = panel.AddComponent<PanelTrainBehaviour>();
         behaviour.Pages = pages;
-        behaviour.PageNumber = MainScreenKit.AddLabel(MainScreenKit.Place(box, "PageNumber", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(120f, 40f)), "", 22f, MainScreenKit.Ink);
+        behaviour.PageNumber = MainScreenKit.AddLabel(MainScreenKit.Place(box, "PageNumber", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(120f, 30f)), "", 20f, MainScreenKit.Ink);
+        behaviour.ShowPage(0);
         var bottom = new Vector2(0.5f, 0f);
         MainScreenKit.AddButton(MainScreenKit.Place(box, "ButtonBack", bottom, Centre, new Vector2(-190f, 126f), new Vector2(120f, 56f)), "Back", behaviour._on_ButtonBack_pressed);
         MainScreenKit.AddButton(MainScreenKit.Place(box, "ButtonNext", bottom, Centre, new Vector2(190f, 126f), new Vector2(120f, 56f)), "Next", behaviour._on_ButtonNext_pressed);

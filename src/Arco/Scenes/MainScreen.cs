@@ -47,8 +47,6 @@ public static partial class MainScreen
 
     internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
 
-    internal static readonly Color Background = new(0.07f, 0.05f, 0.05f);
-
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
     {
@@ -60,7 +58,7 @@ public static partial class MainScreen
 
         var canvas = scene.CreateObject("ViolinCanvas");
         canvas.Layout.SizeDelta = new Vector2(loop.Camera.VisibleWidth, loop.Camera.VisibleHeight);
-        MainScreenKit.AddImage(canvas, Background, catchesPointers: false);
+        MainScreenKit.AddImage(canvas, Color.White, catchesPointers: false, sprite: "stage_background");
 
         BuildNeck(canvas);
         for (var s = 1; s <= 4; s++)
@@ -94,7 +92,7 @@ public static partial class MainScreen
         var top = new Vector2(0.5f, 1f);
         var neck = MainScreenKit.Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, 1080f));
         neck.Layout.LocalScale = new Vector2(Main.zoomValue, 1f);
-        MainScreenKit.AddImage(neck, new Color(0.13f, 0.1f, 0.09f), catchesPointers: false);
+        MainScreenKit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
 
         // Quarter-turned so that x runs down the neck; at the neck's top centre, 1200 across.
         var lines = MainScreenKit.Place(neck, "TutorialLines", top, new Vector2(0f, 1f), new Vector2(450f - 40f * Main.zoomValue, 0f), new Vector2(960f, 1200f));

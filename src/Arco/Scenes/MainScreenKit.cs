@@ -9,7 +9,7 @@ namespace Arco.Scenes;
 internal static class MainScreenKit
 {
     public static readonly Color Ink = new(0.96f, 0.93f, 0.86f);
-    public static readonly Color Panel = new(0.12f, 0.09f, 0.08f, 0.96f);
+    public static readonly Color Panel = new(0.16f, 0.12f, 0.11f, 0.97f);
     public static readonly Color Face = new(0.33f, 0.2f, 0.12f);
     public static readonly Color Accent = new(0.93f, 0.66f, 0.28f);
 
@@ -32,10 +32,12 @@ internal static class MainScreenKit
         return obj;
     }
 
-    public static Image AddImage(SceneObject obj, Color color, bool catchesPointers = true)
+    public static Image AddImage(SceneObject obj, Color color, bool catchesPointers = true, string? sprite = null)
     {
         var image = obj.AddComponent<Image>();
         image.Color = color;
+        if (sprite is not null)
+            image.Sprite = MainScreenArt.Get(sprite);
         image.RaycastTarget = catchesPointers;
         return image;
     }
@@ -58,17 +60,31 @@ internal static class MainScreenKit
     /// <summary>A button face with its caption as child 0.</summary>
     public static Button AddButton(SceneObject obj, string caption, Action onClick, float fontSize = 26f)
     {
-        AddImage(obj, Face);
+        AddImage(obj, Face, sprite: "ui_button");
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         Caption(obj, caption, fontSize);
         return button;
     }
 
+    /// <summary>A round button with an icon as child 0.</summary>
+    public static Button AddIconButton(SceneObject obj, string icon, Action onClick, Color? tint = null)
+    {
+        AddImage(obj, Face, sprite: "button_round");
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        var glyph = obj.CreateChild("Icon");
+        glyph.Layout.Stretch();
+        glyph.Layout.OffsetMin = new Vector2(14f, 14f);
+        glyph.Layout.OffsetMax = new Vector2(-14f, -14f);
+        AddImage(glyph, tint ?? Ink, catchesPointers: false, sprite: icon);
+        return button;
+    }
+
     /// <summary>A toggle face with its caption as child 0 and a checkmark bar as child 1.</summary>
     public static Toggle AddToggle(SceneObject obj, string caption, Action<bool> onChanged, float fontSize = 26f)
     {
-        AddImage(obj, Face);
+        AddImage(obj, Face, sprite: "ui_button");
         var toggle = obj.AddComponent<Toggle>();
         Caption(obj, caption, fontSize);
         var mark = Place(obj, "Checkmark", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(0f, 6f));
