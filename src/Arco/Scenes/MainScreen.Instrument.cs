@@ -84,9 +84,9 @@ public static partial class MainScreen
         var hint = MainScreenKit.Fill(marker, "Hint");
         MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
         hint.SetActive(false);
-        var name = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 28f));
-        MainScreenKit.AddImage(name, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
-        MainScreenKit.AddLabel(name, "", 20f, new Color(1f, 1f, 1f, 0.85f));
+        var noteName = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 28f));
+        MainScreenKit.AddImage(noteName, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
+        MainScreenKit.AddLabel(noteName, "", 20f, new Color(1f, 1f, 1f, 0.85f));
 
         var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(30f, 30f));
         MainScreenKit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
