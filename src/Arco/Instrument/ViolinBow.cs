@@ -77,6 +77,14 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         Array.Clear(SUL_BORDERS);
     }
 
+    /// <summary>The string whose zone holds bow angle <paramref name="l"/> (degrees): 4 at the bottom … 1 at the top; 0 off the fan.</summary>
+    public static int SulAt(float l)
+    {
+        if (l < SUL_BORDERS[0] || l >= SUL_BORDERS[4])
+            return 0;
+        return l < SUL_BORDERS[1] ? 4 : l < SUL_BORDERS[2] ? 3 : l < SUL_BORDERS[3] ? 2 : 1;
+    }
+
     public static float distanceSqr(Vector2 M1, Vector2 M2) => (M1.Y - M2.Y) * (M1.Y - M2.Y) + (M1.X - M2.X) * (M1.X - M2.X);
 
     public static float mul2Vector(Vector2 v1, Vector2 v2) => v1.Y * v2.Y + v1.X * v2.X;
@@ -112,7 +120,7 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         var k = MathF.Sqrt(d2_ToPeak / toNeo);
         var b = NEO + (k - 1f) * (NEO - p);
         var l = MathF.Atan2(NEO.Y - b.Y, NEO.X - b.X) * Rad2Deg;
-        if (l < SUL_BORDERS[0] || l >= SUL_BORDERS[4])
+        if (SulAt(l) == 0)
             return;
 
         Layout.AnchoredPosition = b;
@@ -135,7 +143,7 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         }
 
         _stopCount = 0;
-        var under = l < SUL_BORDERS[1] ? 4 : l < SUL_BORDERS[2] ? 3 : l < SUL_BORDERS[3] ? 2 : 1;
+        var under = SulAt(l);
         if (under != _sul)
             _bowDir = BowDir.NONE;
         _sul = under;
