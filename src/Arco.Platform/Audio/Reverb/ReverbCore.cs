@@ -265,7 +265,7 @@ internal sealed unsafe class ReverbCore
         var lf = _lf;
         var hf = _hf;
 
-        // Read positions as float indices that advance one frame per sample and wrap with the buffer.
+        // Early tap positions as float indices into the interleaved input; they advance a frame per sample and wrap.
         int position = _position, inputMask = _inputMask, lineMask = _lineMask;
         var earlyStep = Vector256.Create(2);
         var earlyWrap = Vector256.Create(2 * inputMask + 1);
