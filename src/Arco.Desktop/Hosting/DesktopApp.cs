@@ -30,7 +30,7 @@ public static class DesktopApp
             return new GameLoopFrameSource(loop, quit, output);
         };
         var run = new RunCommand(scene);
-        List<ICommand> commands = [run, new ScreenshotCommand(scene), .. extraCommands ?? []];
+        List<ICommand> commands = [run, new ScreenshotCommand(scene), new SoundBankCommand(Console.Out), .. extraCommands ?? []];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }

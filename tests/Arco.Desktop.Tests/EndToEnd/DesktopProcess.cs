@@ -7,10 +7,22 @@ internal static class DesktopProcess
 {
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Arco.Desktop.dll");
 
+    /// <summary>
+    /// One data folder for every program the tests start, so they never touch the user's own and the sound bank
+    /// is made once per run, from our synthesis whatever SoundFont the machine has.
+    /// </summary>
+    private static readonly Lazy<string> s_dataFolder = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("arco-e2e-data-").FullName;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "soundFontPath": "none" }""");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        return folder;
+    });
+
     public static Process Start(params string[] args)
     {
         Assert.True(File.Exists(ProgramPath), $"The desktop program was not built next to the tests: {ProgramPath}");
-        return StartTool("dotnet", [ProgramPath, .. args]);
+        return StartTool("dotnet", [ProgramPath, "--data-dir", s_dataFolder.Value, .. args]);
     }
 
     /// <summary>Runs the program to its end and returns its exit code and error output.</summary>

@@ -14,7 +14,7 @@ internal sealed unsafe class ReverbCore
 {
     private const int N = ReverbLayout.Lines;
     private const int Chunk = 32;
-    private const int MaxChunk = 256;
+    private const int MaxChunk = 128;
 
     // Decaying states are set to zero below this (−400 dB), so they never turn subnormal, which would cost
     // a hundred times more per operation. A hard threshold, unlike rounding tricks, leaves no limit cycles.
@@ -26,7 +26,7 @@ internal sealed unsafe class ReverbCore
     private readonly float[] _lines;
     private readonly int _lineMask;
     private readonly float[] _diffusers;
-    private readonly float[] _scratch = GC.AllocateArray<float>(4 * MaxChunk, pinned: true);
+    private readonly float[] _scratch = GC.AllocateArray<float>((4 + 3 * N) * MaxChunk, pinned: true);
     private readonly int _diffuserMask;
     private readonly int _diffuserSize;
     private readonly int[] _diffuserDelays = new int[2];
@@ -102,7 +102,7 @@ internal sealed unsafe class ReverbCore
             if (_fade < 0 && !_settled && DelaysDiffer(targets))
                 StartFade(targets);
             // Settled and not fading, long chunks run with fixed coefficients.
-            int count = Math.Min(_settled && _fade < 0 ? MaxChunk : Chunk, frames - start);
+            int count = Math.Min(Math.Min(_settled && _fade < 0 ? MaxChunk : Chunk, frames - start), ShortestLine());
             Span<float> chunk = block.Slice(start * channels, count * channels);
             bool gliding = !_settled;
             var ramps = gliding ? Smooth(targets, count) : default;
@@ -123,6 +123,15 @@ internal sealed unsafe class ReverbCore
             }
             start += count;
         }
+    }
+
+    private int ShortestLine()
+    {
+        var delays = _fade >= 0 ? Vector256.Min(_lineDelays, _lineDelaysNext) : _lineDelays;
+        int shortest = delays[0];
+        for (int i = 1; i < N; i++)
+            shortest = Math.Min(shortest, delays[i]);
+        return shortest;
     }
 
     private void Prime(ReverbTargets t)
@@ -256,17 +265,13 @@ internal sealed unsafe class ReverbCore
         var lf = _lf;
         var hf = _hf;
 
-        // Read positions as float indices that advance one frame per sample and wrap with the buffer.
+        // Early tap positions as float indices into the interleaved input; they advance a frame per sample and wrap.
         int position = _position, inputMask = _inputMask, lineMask = _lineMask;
         var earlyStep = Vector256.Create(2);
         var earlyWrap = Vector256.Create(2 * inputMask + 1);
-        var lineMaskVector = Vector256.Create(lineMask);
-        var lineBase = LineBases(_lineMask);
         int lineLength = lineMask + 1;
         var earlyAt = EarlyIndices(position, _earlyDelays);
         var earlyNextAt = fading ? EarlyIndices(position, _earlyDelaysNext) : default;
-        var lineAt = LineIndices(position, _lineDelays);
-        var lineNextAt = fading ? LineIndices(position, _lineDelaysNext) : default;
         var tapGains = _earlyTapGains;
         int late0 = _lateDelay, late1 = _lateDelayNext;
         int d0 = _diffuserDelays[0], d1 = _diffuserDelays[1];
@@ -320,6 +325,14 @@ internal sealed unsafe class ReverbCore
                 *(double*)(scratch + 4 * f + 2) = lateIn.AsDouble().ToScalar();
             }
 
+            // The chunk is never longer than the shortest line, so all of its line reads precede its writes:
+            // read them all first, line by line, and write back the same way after the loop.
+            float* lineReads = scratch + 4 * MaxChunk, lineReadsNext = lineReads + N * MaxChunk, lineWrites = lineReadsNext + N * MaxChunk;
+            ReadLines(lines, lineLength, position, _lineDelays, count, lineReads);
+            if (fading)
+                ReadLines(lines, lineLength, position, _lineDelaysNext, count, lineReadsNext);
+            int firstPosition = position;
+
             // Second pass, the late network: kept apart so the first pass's registers do not crowd it.
             fade = fading ? _fade * fadeStep : 0;
             for (int f = 0; f < count; f++)
@@ -340,13 +353,9 @@ internal sealed unsafe class ReverbCore
                 var feedLeft = Vector256.Create(scratch[4 * f + 2]);
                 var feedRight = Vector256.Create(scratch[4 * f + 3]);
 
-                var read = Gather(lines, lineAt);
+                var read = Vector256.Load(lineReads + N * f);
                 if (fading)
-                {
-                    read += (Gather(lines, lineNextAt) - read) * fade;
-                    lineNextAt = ((lineNextAt + Vector256<int>.One) & lineMaskVector) | lineBase;
-                }
-                lineAt = ((lineAt + Vector256<int>.One) & lineMaskVector) | lineBase;
+                    read += (Vector256.Load(lineReadsNext + N * f) - read) * fade;
                 var v = Vector256.FusedMultiplyAdd(b0, read, s1);
                 s1 = Vector256.FusedMultiplyAdd(b1, read, s2) - a1 * v;
                 s2 = b2 * read - a2 * v;
@@ -356,16 +365,7 @@ internal sealed unsafe class ReverbCore
                 v = Vector256.FusedMultiplyAdd(t4, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)), v);
                 var feed = Vector256.FusedMultiplyAdd(InLeft, feedLeft, v);
                 feed = Vector256.FusedMultiplyAdd(InRight, feedRight, feed);
-                feed = Flush(feed, silence);
-                float* write = lines + (position & lineMask);
-                write[0] = feed.GetElement(0);
-                write[lineLength] = feed.GetElement(1);
-                write[2 * lineLength] = feed.GetElement(2);
-                write[3 * lineLength] = feed.GetElement(3);
-                write[4 * lineLength] = feed.GetElement(4);
-                write[5 * lineLength] = feed.GetElement(5);
-                write[6 * lineLength] = feed.GetElement(6);
-                write[7 * lineLength] = feed.GetElement(7);
+                Flush(feed, silence).Store(lineWrites + N * f);
 
                 // Lanes 0 and 1 of the mixed lines are the late output: at full diffusion each mixes all eight lines.
                 var sound = early * reflections + late * v.GetLower();
@@ -375,6 +375,7 @@ internal sealed unsafe class ReverbCore
                     frame[0] = dry.ToScalar() * frame[0] + (sound.ToScalar() + sound.GetElement(1)) * 0.70710678f;
                 position++;
             }
+            WriteLines(lines, lineLength, firstPosition, count, lineWrites);
         }
 
         _position = position;
@@ -405,9 +406,27 @@ internal sealed unsafe class ReverbCore
         return Vector256.Create<int>(at);
     }
 
-    /// <summary>Float indices of each line's read position; line i occupies its own stretch of the buffer.</summary>
-    private Vector256<int> LineIndices(int position, Vector256<int> delays) =>
-        ((Vector256.Create(position) - delays) & Vector256.Create(_lineMask)) | LineBases(_lineMask);
+    /// <summary>Copies <paramref name="count"/> samples of each line, from its read position on, into frames of eight.</summary>
+    private static void ReadLines(float* lines, int length, int position, Vector256<int> delays, int count, float* frames)
+    {
+        int mask = length - 1;
+        for (int line = 0; line < N; line++)
+        {
+            float* source = lines + line * length;
+            int at = position - delays.GetElement(line);
+            for (int f = 0; f < count; f++)
+                frames[N * f + line] = source[(at + f) & mask];
+        }
+    }
 
-    private static Vector256<int> LineBases(int mask) => Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * (mask + 1);
+    private static void WriteLines(float* lines, int length, int position, int count, float* frames)
+    {
+        int mask = length - 1;
+        for (int line = 0; line < N; line++)
+        {
+            float* target = lines + line * length;
+            for (int f = 0; f < count; f++)
+                target[(position + f) & mask] = frames[N * f + line];
+        }
+    }
 }
