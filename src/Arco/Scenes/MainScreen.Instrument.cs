@@ -30,8 +30,12 @@ public static partial class MainScreen
             voice.Bind(services.Mixer);
         }
 
-        // Child 0: the open string's name, under the strings by the bridge.
-        MainScreenKit.AddLabel(MainScreenKit.Place(str, "OpenName", top, top, new Vector2(0f, -1030f), new Vector2(70f, 40f)), "", 26f, ViolinSul.SUL_COLOR[s - 1]);
+        // Child 0: the open string's name at the bottom edge; it also carries the drawn string, so that the
+        // positions (children 1 to 6) are drawn over it.
+        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(70f, 1080f));
+        MainScreenKit.AddLabel(openName, "", 26f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
+        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, 1080f));
+        MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         for (var p = 1; p <= 6; p++)
             BuildPosition(str, "Note" + p, new Vector2(0f, -80f - 160f * (p - 1)));
@@ -58,10 +62,6 @@ public static partial class MainScreen
 
         var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -400f));
         baseNote.SetActive(false);
-
-        // The line itself, drawn over the string's colour (the string's own image lights up with the chosen note).
-        var line = MainScreenKit.Place(str, "Line", top, top, Vector2.Zero, new Vector2(16f, 1080f));
-        MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         var sul = str.AddComponent<ViolinSul>();
         sul.SulIndex = s;
@@ -102,7 +102,7 @@ public static partial class MainScreen
         for (var s = 1; s <= 4; s++)
         {
             var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinBow.NEO, new Vector2(84f, 2200f));
-            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "string_band_up");
+            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false);
         }
         for (var s = 1; s <= 4; s++)
         {
