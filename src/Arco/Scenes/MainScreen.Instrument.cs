@@ -102,7 +102,7 @@ public static partial class MainScreen
         for (var s = 1; s <= 4; s++)
         {
             var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinBow.NEO, new Vector2(84f, 2200f));
-            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false);
+            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "bowing_band");
         }
         for (var s = 1; s <= 4; s++)
         {
