@@ -197,4 +197,21 @@ public sealed class ViolinBowTests
         Assert.Equal(SoundBankCatalog.EqualTempered(48 + 7 * sul), expected, expected * 0.002);
         Assert.Equal(expected, Signal.Frequency(output, 2, AudioMixer.DefaultSampleRate, skipFrames: 2400), expected * 0.002);
     }
+
+    [Fact]
+    public void The_next_block_carries_a_new_stroke_and_a_release_is_silent_after_one_block_ramp()
+    {
+        using var screen = new ScreenHarness();
+        var block = screen.Mixer.BlockFrames;
+        screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
+        Assert.Equal(0.0, Signal.Rms(screen.Render(block)));
+
+        screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
+        Assert.True(Signal.Rms(screen.Render(block)) > 0.01, "The block right after the stroke event must sound.");
+        screen.Render(4 * block);
+
+        screen.ReleaseBow(ScreenHarness.OnLine(14f, 330f));
+        Assert.True(Signal.Rms(screen.Render(block)) > 0.0, "The release ramps down across one block rather than cutting.");
+        Assert.Equal(0.0, Signal.Rms(screen.Render(block)));
+    }
 }

@@ -21,27 +21,36 @@ internal sealed class ScreenHarness : IDisposable
     private readonly string _folder;
     private readonly bool _ownsFolder;
 
-    static ScreenHarness()
-    {
-        HeadlessHost.RegisterStaticReset(Violin.Reset);
-        HeadlessHost.RegisterStaticReset(Main.Reset);
-        HeadlessHost.RegisterStaticReset(Ads.Reset);
-    }
+    // Every headless host runs the registered resets, also one that another test class makes on another thread
+    // while a screen is alive; the gate makes such a reset wait until the screen is disposed. Screen tests are
+    // synchronous, so the thread that enters the gate also leaves it (and may enter it again for a second host).
+    private static readonly object Gate = new();
+
+    static ScreenHarness() => HeadlessHost.RegisterStaticReset(ResetSharedState);
 
     /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
     public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height)
     {
-        _ownsFolder = folder is null;
-        _folder = folder ?? Path.Combine(Path.GetTempPath(), "arco-screen-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        Host = new HeadlessHost(width, height);
-        var data = new DataFolder(_folder);
-        Store = new SettingsStore(data, Log);
-        if (trainValue is { } value)
-            Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-        Services = new MainScreenServices(Mixer, Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
-        Main = MainScreen.Build(Host.Loop, Services);
-        Host.Step();
+        Monitor.Enter(Gate);
+        try
+        {
+            _ownsFolder = folder is null;
+            _folder = folder ?? Path.Combine(Path.GetTempPath(), "arco-screen-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_folder);
+            Host = new HeadlessHost(width, height);
+            var data = new DataFolder(_folder);
+            Store = new SettingsStore(data, Log);
+            if (trainValue is { } value)
+                Store.SetInt(Main.TRAIN_VALUE_KEY, value);
+            Services = new MainScreenServices(Mixer, Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
+            Main = MainScreen.Build(Host.Loop, Services);
+            Host.Step();
+        }
+        catch
+        {
+            Monitor.Exit(Gate);
+            throw;
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -92,8 +101,25 @@ internal sealed class ScreenHarness : IDisposable
 
     public void Dispose()
     {
-        Host.Scene.Clear();
-        if (_ownsFolder && Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
+        try
+        {
+            Host.Scene.Clear();
+            if (_ownsFolder && Directory.Exists(_folder))
+                Directory.Delete(_folder, recursive: true);
+        }
+        finally
+        {
+            Monitor.Exit(Gate);
+        }
+    }
+
+    private static void ResetSharedState()
+    {
+        lock (Gate)
+        {
+            Violin.Reset();
+            Main.Reset();
+            Ads.Reset();
+        }
     }
 }
