@@ -39,10 +39,10 @@ namespace Arco.Scenes;
 /// </remarks>
 public static partial class MainScreen
 {
+    /// <summary>The neck's width before the zoom stretches it (300 at zoom 2.5).</summary>
     public const float NeckWidth = 120f;
-    public const float StringSpacing = 64f;
 
-    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5, and their tilt in degrees.</summary>
+    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (64 apart), and their tilt in degrees.</summary>
     internal static readonly float[] StringX = [-176f, -112f, -48f, 16f];
 
     internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
