@@ -1,17 +1,33 @@
 using System.Numerics;
+using Arco.Content;
 using Arco.Content.Artwork;
 using Arco.Content.Sounds;
 using Arco.Desktop.Hosting;
 using Arco.Platform.Rendering;
+using Arco.Platform.Services;
 using Arco.Platform.Ui;
 using Arco.Scenes;
 
 namespace Arco.Desktop;
 
-/// <summary>What the window shows at start: the sound bank's loading screen, then the game.</summary>
+/// <summary>What the window shows at start: the sound bank's loading screen, then the violin (or the toolkit showcase).</summary>
 internal static class GameStart
 {
-    public static void Build(DesktopSession session)
+    public static void Game(DesktopSession session) => AfterSoundBank(session, (store, atlas) =>
+    {
+        var services = new MainScreenServices(session.Mixer, new AssetStore(store), session.Settings,
+            new SettingsStore(session.DataFolder, session.Log), session.Log, new RandomSource(),
+            new SystemBrowser(session.Log), session.Quit);
+        MainScreen.Build(session.Loop, services);
+    });
+
+    public static void Showcase(DesktopSession session) => AfterSoundBank(session, (store, atlas) =>
+    {
+        var showcase = Scenes.Showcase.Build(session.Loop, atlas);
+        AudioDemo.Attach(showcase, session.Mixer, store);
+    });
+
+    private static void AfterSoundBank(DesktopSession session, Action<SoundAssetStore, SpriteAtlas> build)
     {
         var store = SoundBankSetup.CreateStore(session.DataFolder, session.Settings);
         var atlas = new SpriteAtlas(GameArtwork.Create().Values);
@@ -23,8 +39,7 @@ internal static class GameStart
                     session.Log.Write($"Sound bank: made {report.FileCount} sounds in {report.Elapsed.TotalSeconds:0.0} s.");
                 foreach (var warning in store.Warnings)
                     session.Log.Write($"Sound bank: {warning}");
-                var showcase = Showcase.Build(session.Loop, atlas);
-                AudioDemo.Attach(showcase, session.Mixer, store);
+                build(store, atlas);
             },
             error =>
             {

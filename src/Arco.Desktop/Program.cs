@@ -4,5 +4,5 @@ namespace Arco.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, GameStart.Build);
+    public static int Main(string[] args) => DesktopApp.Run(args, GameStart.Game, GameStart.Showcase);
 }

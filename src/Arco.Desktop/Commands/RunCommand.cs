@@ -4,19 +4,29 @@ using Arco.Desktop.TestCard;
 namespace Arco.Desktop.Commands;
 
 /// <summary>The default verb: opens the window and runs the game until it is closed.</summary>
-internal sealed class RunCommand(SceneFactory scene) : ICommand
+internal sealed class RunCommand(SceneFactory game, SceneFactory showcase) : ICommand
 {
     public string Name => "run";
 
-    public string Usage => "[--test-card]";
+    public string Usage => "[--size WxH] [--capture-audio OUT.wav] [--showcase | --test-card]";
 
-    public string Summary => "start the game (--test-card: the renderer's test picture instead)";
+    public string Summary => "start the game (--showcase: the toolkit showcase; --test-card: the renderer's test picture)";
 
     public int Run(IReadOnlyList<string> args, AppOptions options)
     {
         var verb = new VerbArguments(Name, args);
         var testCard = verb.TakeFlag("--test-card");
+        var isShowcase = verb.TakeFlag("--showcase");
+        var size = verb.TakeSize("--size");
+        var capture = verb.TakeOption("--capture-audio");
         verb.EnsureEmpty();
-        return DesktopWindow.Run(new WindowOptions(Verbose: options.Verbose), testCard ? _ => new TestCardScene() : services => scene(services, options));
+        var scene = isShowcase ? showcase : game;
+        // The violin is played upright, so the game opens a portrait window; the showcase and test card are wide.
+        var window = size is { } chosen ? new WindowOptions(chosen.Width, chosen.Height, Verbose: options.Verbose)
+            : isShowcase || testCard ? new WindowOptions(Verbose: options.Verbose)
+            : new WindowOptions(Verbose: options.Verbose) { FitPortrait = true };
+        if (capture != null)
+            options = options with { CaptureAudio = Path.GetFullPath(capture) };
+        return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : services => scene(services, options));
     }
 }

@@ -4,11 +4,11 @@ using Arco.Desktop.TestCard;
 namespace Arco.Desktop.Commands;
 
 /// <summary>Opens the real window, runs a number of frames, saves the last one as a PNG and exits.</summary>
-internal sealed class ScreenshotCommand(SceneFactory scene) : ICommand
+internal sealed class ScreenshotCommand(SceneFactory game, SceneFactory showcase) : ICommand
 {
     public string Name => "screenshot";
 
-    public string Usage => "OUT.png [--frames N] [--size WxH] [--test-card]";
+    public string Usage => "OUT.png [--frames N] [--size WxH] [--showcase | --test-card]";
 
     public string Summary => "run N frames (default 30) in a WxH window (default 1600x900) and save the last as a PNG";
 
@@ -18,6 +18,7 @@ internal sealed class ScreenshotCommand(SceneFactory scene) : ICommand
         var frames = verb.TakeInt("--frames", 1) ?? 30;
         var size = verb.TakeSize("--size") ?? (1600, 900);
         var testCard = verb.TakeFlag("--test-card");
+        var scene = verb.TakeFlag("--showcase") ? showcase : game;
         var path = verb.TakePositional("the PNG file to write");
         verb.EnsureEmpty();
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Arco.Desktop.Audio;
 using Arco.Desktop.Commands;
 using Arco.Platform.Audio;
@@ -10,28 +11,39 @@ namespace Arco.Desktop.Hosting;
 public static class DesktopApp
 {
     /// <summary>
-    /// Runs the command line. For the verbs that open the window, <paramref name="buildScene"/> fills a fresh
+    /// Runs the command line. For the verbs that open the window, <paramref name="buildGame"/> (or, asked for, <paramref name="buildShowcase"/>) fills a fresh
     /// <see cref="GameLoop"/> (sized to the window, measuring text with the drawn font, on the system clipboard)
     /// with the audio output already running.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Action<DesktopSession> buildScene, IReadOnlyList<ICommand>? extraCommands = null)
+    public static int Run(IReadOnlyList<string> args, Action<DesktopSession> buildGame, Action<DesktopSession> buildShowcase)
     {
-        ArgumentNullException.ThrowIfNull(buildScene);
-        SceneFactory scene = (services, options) =>
+        ArgumentNullException.ThrowIfNull(buildGame);
+        ArgumentNullException.ThrowIfNull(buildShowcase);
+        var game = Factory(buildGame);
+        var showcase = Factory(buildShowcase);
+        var run = new RunCommand(game, showcase);
+        List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out)];
+        var commandLine = new CommandLine(run, commands);
+        return commandLine.Run(args, Console.Out, Console.Error);
+    }
+
+    private static SceneFactory Factory(Action<DesktopSession> buildScene) => (services, options) =>
         {
             var folder = DataFolder.Open(options.DataDir);
             var log = DebugLog.Open(folder, options.Verbose);
             var settings = AppSettings.Load(folder, log);
             var mixer = new AudioMixer(blockFrames: settings.AudioBlockSize, log: log.Write);
             var output = DesktopAudioOutput.Open(mixer, log.Write);
+            var capture = options.CaptureAudio is { } path ? new CaptureTap(mixer, path) : null;
             var loop = new GameLoop(services.WidthPx, services.HeightPx, services.TextMeasurer, services.Clipboard);
             var quit = new AppQuit();
+            // Closing by signal goes through the same quit as the app's own exit, so captures and files are finished.
+            var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+            {
+                signal.Cancel = true;
+                quit.Quit();
+            });
             buildScene(new DesktopSession(loop, options, mixer, folder, log, settings, services.Clipboard, quit));
-            return new GameLoopFrameSource(loop, quit, output);
+            return new GameLoopFrameSource(loop, quit, capture is null ? [terminate, output] : [terminate, capture, output]);
         };
-        var run = new RunCommand(scene);
-        List<ICommand> commands = [run, new ScreenshotCommand(scene), new SoundBankCommand(Console.Out), .. extraCommands ?? []];
-        var commandLine = new CommandLine(run, commands);
-        return commandLine.Run(args, Console.Out, Console.Error);
-    }
 }

@@ -29,6 +29,8 @@ internal static class DesktopWindow
         try
         {
             Raylib.SetWindowMinSize(320, 180);
+            if (options.FitPortrait)
+                FitPortrait();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the app's dialogs, not to quitting
             var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refreshRate > 0 ? refreshRate : DefaultRefreshRate);
@@ -78,6 +80,18 @@ internal static class DesktopWindow
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private static void FitPortrait()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0)
+            return;
+        var height = Math.Min(1080, monitorHeight * 9 / 10);
+        var width = height * 9 / 16;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
     }
 
     /// <summary>Reads the finished back buffer before it is swapped away.</summary>

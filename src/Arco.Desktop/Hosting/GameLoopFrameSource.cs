@@ -5,8 +5,8 @@ using Arco.Platform.Services;
 
 namespace Arco.Desktop.Hosting;
 
-/// <summary>Runs the engine's frame loop in the window; owns the audio output for as long as the window is open.</summary>
-internal sealed class GameLoopFrameSource(GameLoop loop, IAppQuit quit, IDisposable audioOutput) : IFrameSource
+/// <summary>Runs the engine's frame loop in the window; owns the audio output, a capture and the signal handler while the window is open.</summary>
+internal sealed class GameLoopFrameSource(GameLoop loop, IAppQuit quit, IReadOnlyList<IDisposable> owned) : IFrameSource
 {
     public bool IsQuitRequested => quit.IsQuitRequested;
 
@@ -16,5 +16,10 @@ internal sealed class GameLoopFrameSource(GameLoop loop, IAppQuit quit, IDisposa
 
     public DrawList RunFrame(double deltaSeconds) => loop.RunFrame(deltaSeconds);
 
-    public void Dispose() => audioOutput.Dispose();
+    /// <summary>Closes what it owns in order: a capture is finished before the output stops.</summary>
+    public void Dispose()
+    {
+        foreach (var piece in owned)
+            piece.Dispose();
+    }
 }

@@ -4,4 +4,8 @@ namespace Arco.Desktop.Hosting;
 /// How to open the window. With a <see cref="ScreenshotPath"/> the window runs <see cref="ScreenshotFrames"/>
 /// frames, saves the last one as a PNG and closes.
 /// </summary>
-internal sealed record WindowOptions(int Width = 1600, int Height = 900, string? ScreenshotPath = null, int ScreenshotFrames = 30, bool Verbose = false);
+internal sealed record WindowOptions(int Width = 1600, int Height = 900, string? ScreenshotPath = null, int ScreenshotFrames = 30, bool Verbose = false)
+{
+    /// <summary>Open a 9:16 window as tall as the monitor comfortably allows (at most 1080) instead of Width × Height.</summary>
+    public bool FitPortrait { get; init; }
+}

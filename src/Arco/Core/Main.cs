@@ -85,7 +85,8 @@ public sealed partial class Main : Behaviour
 
         var camera = Loop.Camera;
         Violin.ScreenHeight = 2f * Camera.OrthographicHalfHeight;
-        Violin.ScreenWidth = Violin.ScreenHeight * camera.Aspect;
+        // The visible area of the violin is its play area, which is narrower than a landscape window.
+        Violin.ScreenWidth = MainScreen.PlayAreaWidth(camera.Aspect);
         Violin.MainCamera = Owner;
 
         var violinCanvas = Require(Scene.Find("ViolinCanvas"), "ViolinCanvas");

@@ -3,8 +3,10 @@ using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Advertising;
 using Arco.Platform.Hosting;
+using Arco.Platform.Input;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
+using Arco.Platform.Ui;
 using Arco.Tutorial;
 using Arco.Ui;
 
@@ -47,6 +49,15 @@ public static partial class MainScreen
 
     internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
 
+    /// <summary>The widest play area, width over height: the fan and the labels are laid out for a 9:16 screen.</summary>
+    public const float MaxPlayAreaAspect = 9f / 16f;
+
+    /// <summary>
+    /// The play area's width in canvas units for a window of <paramref name="aspect"/>: the whole width up to 9:16,
+    /// and a 9:16 area centred in wider windows, so the string fan and its labels always fit.
+    /// </summary>
+    public static float PlayAreaWidth(float aspect) => 2f * Camera.OrthographicHalfHeight * Math.Min(aspect, MaxPlayAreaAspect);
+
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
     {
@@ -56,9 +67,15 @@ public static partial class MainScreen
         var sdk = new HouseAdSdk(scene, HouseAdCreatives.For(services.Settings), link => services.Browser.Open(link));
         Ads.Configure(sdk, services.Settings, services.Log, services.Random);
 
+        // The stage fills the window; the violin plays in a portrait area in its middle (see PlayAreaWidth).
+        var stage = scene.CreateObject("Stage");
+        stage.Layout.Stretch();
+        MainScreenKit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
+
         var canvas = scene.CreateObject("ViolinCanvas");
-        canvas.Layout.SizeDelta = new Vector2(loop.Camera.VisibleWidth, loop.Camera.VisibleHeight);
-        MainScreenKit.AddImage(canvas, Color.White, catchesPointers: false, sprite: "stage_background");
+        canvas.Layout.SizeDelta = new Vector2(PlayAreaWidth(loop.Camera.Aspect), loop.Camera.VisibleHeight);
+        // The bow and the bands reach far beyond the play area; in a wide window they stop at its edges.
+        canvas.AddComponent<Mask>().ShowGraphic = false;
 
         BuildNeck(canvas);
         for (var s = 1; s <= 4; s++)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Arco.Content.Sounds;
+using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
@@ -49,10 +50,27 @@ public sealed class SoundBankLoading : Behaviour
 
     protected override void Start() => StartRoutine(Prepare());
 
+    /// <summary>
+    /// Makes the bank when needed (the first 80 % of the bar), then reads every clip and readies it for playback,
+    /// so the violin screen starts without a pause on the main thread.
+    /// </summary>
+    private static SoundBankBuildReport? LoadAll(SoundAssetStore store, Action<double> progress)
+    {
+        var report = store.Prepare(p => progress(p * 0.8));
+        var assets = SoundBankCatalog.All;
+        var done = 0;
+        Parallel.ForEach(assets, asset =>
+        {
+            AudioVoice.Prepare(store.Load(asset.Path));
+            progress(0.8 + (0.2 * Interlocked.Increment(ref done) / assets.Count));
+        });
+        return report;
+    }
+
     private IEnumerator Prepare()
     {
         var store = _store!;
-        var work = Task.Run(() => store.Prepare(p => Volatile.Write(ref _progress, p)));
+        var work = Task.Run(() => LoadAll(store, p => Volatile.Write(ref _progress, p)));
         while (!work.IsCompleted)
         {
             var percent = Volatile.Read(ref _progress) * 100.0;

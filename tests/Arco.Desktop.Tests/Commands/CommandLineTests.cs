@@ -70,8 +70,8 @@ public sealed class CommandLineTests
     public void Bad_window_arguments_are_refused_before_a_window_opens(params string[] args)
     {
         SceneFactory scene = (_, _) => throw new InvalidOperationException("no window may open");
-        var run = new RunCommand(scene);
-        var commandLine = new CommandLine(run, [run, new ScreenshotCommand(scene)]);
+        var run = new RunCommand(scene, scene);
+        var commandLine = new CommandLine(run, [run, new ScreenshotCommand(scene, scene)]);
 
         Assert.Equal(2, commandLine.Run(args, _output, _error));
         Assert.Contains($"'{args[0]}'", _error.ToString(), StringComparison.Ordinal);

@@ -11,10 +11,14 @@ internal static class DesktopProcess
     /// One data folder for every program the tests start, so they never touch the user's own and the sound bank
     /// is made once per run, from our synthesis whatever SoundFont the machine has.
     /// </summary>
+    public static string DataFolder => s_dataFolder.Value;
+
     private static readonly Lazy<string> s_dataFolder = new(() =>
     {
         var folder = Directory.CreateTempSubdirectory("arco-e2e-data-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "soundFontPath": "none" }""");
+        // The training panel has been dismissed, so the tests reach the violin at once.
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{ "TrainValue": 4 }""");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         return folder;
     });

@@ -25,6 +25,9 @@ internal sealed class LiveWindow : IAsyncDisposable
         _grabPath = grabPath;
     }
 
+    /// <summary>The window's X id, for xdotool.</summary>
+    public string Id => _window;
+
     public int X { get; }
 
     public int Y { get; }
@@ -39,11 +42,33 @@ internal sealed class LiveWindow : IAsyncDisposable
         try
         {
             var window = await FindAsync(process.Id);
-            var values = (await DesktopProcess.ToolAsync("xdotool", "getwindowgeometry", "--shell", window))
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Select(line => line.Split('='))
-                .ToDictionary(parts => parts[0], parts => int.Parse(parts[1], CultureInfo.InvariantCulture));
+            // The game resizes its window to fit the monitor right after opening it: wait for the size to settle.
+            // A window that vanished in between was one the toolkit made and replaced while starting: find again.
+            var values = await GeometryAsync(window);
+            for (var tries = 0; values == null && tries < 5; tries++)
+            {
+                await Task.Delay(250);
+                window = await FindAsync(process.Id);
+                values = await GeometryAsync(window);
+            }
+            if (values == null)
+                throw new InvalidOperationException($"The window of process {process.Id} kept vanishing while it was measured.");
+            for (var tries = 0; tries < 20; tries++)
+            {
+                await Task.Delay(250);
+                var again = await GeometryAsync(window);
+                if (again == null || again.SequenceEqual(values))
+                    break;
+                values = again;
+            }
             return new LiveWindow(process, window, values["X"], values["Y"], values["WIDTH"], values["HEIGHT"], Path.Combine(grabFolder, "screen.png"));
+        }
+        catch (Exception error) when (process.HasExited)
+        {
+            var output = await process.StandardError.ReadToEndAsync();
+            var code = process.ExitCode;
+            process.Dispose();
+            throw new InvalidOperationException($"The program exited with code {code} while its window was looked for: {output}", error);
         }
         catch
         {
@@ -95,11 +120,56 @@ internal sealed class LiveWindow : IAsyncDisposable
         Assert.Fail($"The window did not show {what} within 10 s.");
     }
 
+    /// <summary>Waits until two grabs half a second apart show the same picture: the screen has started and is still.</summary>
+    public async Task WaitUntilSettledAsync()
+    {
+        var crop = $"{Width}x{Height}+{X}+{Y}";
+        var previous = "";
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            await DesktopProcess.ToolAsync("import", "-window", "root", "-crop", crop, "+repage", _grabPath);
+            var picture = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(_grabPath)));
+            if (picture == previous)
+                return;
+            previous = picture;
+            await Task.Delay(500);
+        }
+        Assert.Fail("The window kept changing for 20 s.");
+    }
+
+    /// <summary>Moves the pointer through window pixels with a pause between points, in one xdotool call so the timing holds.</summary>
+    public Task GlideAsync(IEnumerable<(int X, int Y)> pixels, double pauseSeconds)
+    {
+        var args = new List<string>();
+        foreach (var (x, y) in pixels)
+            args.AddRange(["mousemove", "--window", _window, Text(x), Text(y), "sleep", pauseSeconds.ToString(CultureInfo.InvariantCulture)]);
+        return DesktopProcess.ToolAsync("xdotool", [.. args]);
+    }
+
+    /// <summary>Asks the program to quit as the desktop does (SIGTERM) and waits until it has finished its files.</summary>
+    public async Task CloseAsync()
+    {
+        await DesktopProcess.ToolAsync("kill", "-TERM", Text(_process.Id));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        await _process.WaitForExitAsync(timeout.Token);
+    }
+
     public ValueTask DisposeAsync()
     {
-        _process.Kill(entireProcessTree: true);
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
         _process.Dispose();
         return ValueTask.CompletedTask;
+    }
+
+    /// <summary>The window's position and size, or null when it no longer exists.</summary>
+    private static async Task<Dictionary<string, int>?> GeometryAsync(string window)
+    {
+        var (code, output) = await DesktopProcess.RunToolAsync("xdotool", "getwindowgeometry", "--shell", window);
+        return code != 0 ? null : output
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('='))
+            .ToDictionary(parts => parts[0], parts => int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
     private static async Task<string> FindAsync(int pid)

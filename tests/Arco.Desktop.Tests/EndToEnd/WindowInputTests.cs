@@ -18,7 +18,7 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public async Task Clicking_a_showcase_toggle_checks_it_and_unchecks_the_others()
     {
-        await using var window = await LiveWindow.StartAsync(_folder, "run");
+        await using var window = await LiveWindow.StartAsync(_folder, "run", "--showcase");
         // The same scene laid out headless at the window's size tells where each check box is drawn.
         var layout = new HeadlessHost(window.Width, window.Height);
         Showcase.Build(layout.Loop);

@@ -9,13 +9,13 @@ using Arco.Ui;
 namespace Arco.Tests.Scenes;
 
 /// <summary>
-/// The real main screen on a headless host with a portrait 608 × 1080 viewport (one pixel per canvas unit), fake
+/// The real main screen on a headless host with a portrait 607 × 1080 viewport (just inside 9:16) (one pixel per canvas unit), fake
 /// assets, a temporary data folder and a seeded random. Positions given to the bow helpers are canvas units
 /// with the origin at the bottom-left corner, as the bow and the fan measure them.
 /// </summary>
 internal sealed class ScreenHarness : IDisposable
 {
-    public const int Width = 608;
+    public const int Width = 607;
     public const int Height = 1080;
 
     private readonly string _folder;
