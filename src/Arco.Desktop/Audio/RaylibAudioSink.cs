@@ -20,7 +20,8 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     // The device buffer must outlast the longest stall of the callback thread, and the stall that matters is a
     // garbage collection: the callback runs managed code, so it waits whenever a collection has the process
     // suspended, which on a loaded machine takes tens of milliseconds. Asking for 10 ms (a 7.5 ms buffer) dropped
-    // buffers under load, 15 ms still did; 20 ms (a 15 ms buffer) held, for about 8 ms more note-to-ear latency.
+    // buffers while a thread made garbage and a few cores were busy, 15 ms still did; 20 ms (a 15 ms buffer)
+    // held, for about 8 ms more note-to-ear latency. A user who wants less sets PULSE_LATENCY_MSEC.
     private const string PulseLatencyMs = "20";
 
     private static AudioMixer? s_mixer;

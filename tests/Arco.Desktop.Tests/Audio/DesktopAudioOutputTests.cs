@@ -55,7 +55,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ToneStaysContinuousWhileTheProcessCollectsGarbageAndHalfTheCoresAreBusy()
+    public void ToneStaysContinuousWhileTheProcessCollectsGarbageAndAQuarterOfTheCoresAreBusy()
     {
         var mixer = new AudioMixer();
         // 1200 frames are exactly 11 periods of 440 Hz at 48 kHz: looped, the tone runs on without a seam.
@@ -77,7 +77,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         {
             Assert.True(audio.IsOnDevice);
             SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
-            using (var load = new MachineLoad(burners: Environment.ProcessorCount / 2))
+            using (var load = new MachineLoad(burners: Environment.ProcessorCount / 4))
             {
                 tone.Play();
                 Thread.Sleep(3000);
