@@ -19,10 +19,11 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
 
     // The device buffer must outlast the longest stall of the callback thread, and the stall that matters is a
     // garbage collection: the callback runs managed code, so it waits whenever a collection has the process
-    // suspended, which on a loaded machine takes tens of milliseconds. Asking for 10 ms (a 7.5 ms buffer) dropped
-    // buffers while a thread made garbage and a few cores were busy, 15 ms still did; 20 ms (a 15 ms buffer)
-    // held, for about 8 ms more note-to-ear latency. A user who wants less sets PULSE_LATENCY_MSEC.
-    private const string PulseLatencyMs = "20";
+    // suspended, which on a loaded machine takes tens of milliseconds. While a thread made garbage and a few cores
+    // were busy, asking for 10 ms (a 7.5 ms buffer) dropped buffers in every run, 15 and 20 ms still in some;
+    // 30 ms (a 22.5 ms buffer) held, for about 15 ms more note-to-ear latency. A user who would rather have
+    // less latency than safety sets PULSE_LATENCY_MSEC.
+    private const string PulseLatencyMs = "30";
 
     private static AudioMixer? s_mixer;
     private static long s_callbacks;
