@@ -90,7 +90,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
 
         ToneContinuity.Result result = ToneContinuity.Measure(recorded, 440, 48_000);
         output.WriteLine($"{result.Windows} windows of 10 ms under load ({collections} collections): residual at most " +
-            $"{result.WorstResidualDb:F1} dB (at {result.WorstWindowSeconds:F2} s), frequency within {result.WorstCents:+0.00;-0.00} cents; " +
+            $"{result.WorstResidualDb:F1} dB (at {result.WorstWindowSeconds:F2} s), frequency off by at most {result.WorstCents:F2} cents; " +
             $"device callbacks {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
         Assert.True(result.Windows > 250, $"Only {result.Windows} windows of steady tone were recorded.");
         Assert.True(result.WorstResidualDb < -40, $"A discontinuity: {result.WorstResidualDb:F1} dB at {result.WorstWindowSeconds:F2} s.");
