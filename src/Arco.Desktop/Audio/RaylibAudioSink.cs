@@ -17,9 +17,13 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     // Raylib's stereo pan law gives each channel 0.6875 at the centre pan; this brings the device to unity gain.
     private const float CentrePanCompensation = 16f / 11f;
 
-    // PulseAudio's default client buffer is about 19 ms; 10 ms asks for about 5 ms of buffer plus the server's
-    // own few, keeping note-to-ear latency under 15 ms with one mixer block on top.
-    private const string PulseLatencyMs = "10";
+    // The device buffer must outlast the longest stall of the callback thread, and the stall that matters is a
+    // garbage collection: the callback runs managed code, so it waits whenever a collection has the process
+    // suspended, which on a loaded machine takes tens of milliseconds. While a thread made garbage and a few cores
+    // were busy, asking for 10 ms (a 7.5 ms buffer) dropped buffers in every run, 15 and 20 ms still in some;
+    // 30 ms (a 22.5 ms buffer) held, for about 15 ms more note-to-ear latency. A user who would rather have
+    // less latency than safety sets PULSE_LATENCY_MSEC.
+    private const string PulseLatencyMs = "30";
 
     private static AudioMixer? s_mixer;
     private static long s_callbacks;

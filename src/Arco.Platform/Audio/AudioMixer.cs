@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Intrinsics;
 
 namespace Arco.Platform.Audio;
 
@@ -113,11 +114,7 @@ public sealed class AudioMixer
         AudioVoice[] voices = Volatile.Read(ref _voices);
         for (int i = 0; i < voices.Length; i++)
             voices[i].Render(_monoBus, _stereoBus, BlockFrames, SampleRate);
-        for (int i = 0; i < BlockFrames; i++)
-        {
-            _block[2 * i] = _stereoBus[2 * i] + _monoBus[i];
-            _block[2 * i + 1] = _stereoBus[2 * i + 1] + _monoBus[i];
-        }
+        SumBuses(_monoBus, _stereoBus, _block);
 
         IAudioFilter[] filters = Volatile.Read(ref _filters);
         for (int i = 0; i < filters.Length; i++)
@@ -148,6 +145,23 @@ public sealed class AudioMixer
 
         Interlocked.Add(ref _framesRendered, BlockFrames);
         Volatile.Write(ref _blockSequence, _blockSequence + 1);
+    }
+
+    /// <summary>The mono bus sounds in both channels, centred; four frames at a time.</summary>
+    private static void SumBuses(ReadOnlySpan<float> mono, ReadOnlySpan<float> stereo, Span<float> block)
+    {
+        int i = 0;
+        for (; i <= mono.Length - 4; i += 4)
+        {
+            Vector128<float> m = Vector128.Create(mono[i..]);
+            (Vector128.Shuffle(m, Vector128.Create(0, 0, 1, 1)) + Vector128.Create(stereo[(2 * i)..])).CopyTo(block[(2 * i)..]);
+            (Vector128.Shuffle(m, Vector128.Create(2, 2, 3, 3)) + Vector128.Create(stereo[(2 * i + 4)..])).CopyTo(block[(2 * i + 4)..]);
+        }
+        for (; i < mono.Length; i++)
+        {
+            block[2 * i] = stereo[2 * i] + mono[i];
+            block[2 * i + 1] = stereo[2 * i + 1] + mono[i];
+        }
     }
 
     // Failure path only: the allocation of the new list and the log line are acceptable here.

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Arco.Platform.Audio;
 
 /// <summary>
@@ -20,10 +22,7 @@ internal sealed class OutputLimiter
 
     public void Process(Span<float> interleaved, int channels)
     {
-        float peak = 0f;
-        foreach (float sample in interleaved)
-            peak = Math.Max(peak, Math.Abs(sample));
-
+        float peak = Peak(interleaved);
         float allowed = peak > Ceiling ? Ceiling / peak : 1f;
         float wanted = Math.Min(allowed, _gain + (1f - _gain) * ReleasePerBlock);
         if (wanted == 1f && _gain == 1f && peak <= Knee)
@@ -32,15 +31,44 @@ internal sealed class OutputLimiter
         // Falling gain settles within the first frames of the block so the peak is met; rising gain spreads
         // across the whole block.
         int rampSamples = wanted < _gain ? Math.Min(AttackFrames * channels, interleaved.Length) : interleaved.Length;
-        float gain = _gain;
-        float step = (wanted - gain) / rampSamples;
-        for (int i = 0; i < interleaved.Length; i++)
-        {
-            interleaved[i] = SoftKnee(interleaved[i] * gain);
-            if (i < rampSamples)
-                gain += step;
-        }
+        float start = _gain;
+        float step = (wanted - start) / rampSamples;
         _gain = wanted;
+
+        // Eight samples at a time; only a group with a sample past the knee takes the per-sample curve.
+        Vector256<float> lanes = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+        Vector256<float> ramp = Vector256.Create((float)rampSamples);
+        int i = 0;
+        for (; i <= interleaved.Length - 8; i += 8)
+        {
+            Vector256<float> gain = Vector256.FusedMultiplyAdd(Vector256.Min(lanes + Vector256.Create((float)i), ramp), Vector256.Create(step), Vector256.Create(start));
+            Vector256<float> x = Vector256.Create<float>(interleaved[i..]) * gain;
+            if (Vector256.GreaterThanAny(Vector256.Abs(x), Vector256.Create(Knee)))
+            {
+                for (int k = 0; k < 8; k++)
+                    interleaved[i + k] = SoftKnee(x[k]);
+            }
+            else
+            {
+                x.CopyTo(interleaved[i..]);
+            }
+        }
+        for (; i < interleaved.Length; i++)
+            interleaved[i] = SoftKnee(interleaved[i] * (start + step * Math.Min(i, rampSamples)));
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        Vector256<float> peaks = Vector256<float>.Zero;
+        int i = 0;
+        for (; i <= samples.Length - 8; i += 8)
+            peaks = Vector256.Max(peaks, Vector256.Abs(Vector256.Create(samples[i..])));
+        float peak = 0f;
+        for (int k = 0; k < 8; k++)
+            peak = Math.Max(peak, peaks[k]);
+        for (; i < samples.Length; i++)
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+        return peak;
     }
 
     /// <summary>Unchanged up to the knee, then an exponential approach to 1 with a continuous slope: never reaches it.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Arco.Platform.Audio;
 
@@ -12,6 +13,9 @@ namespace Arco.Platform.Audio;
 internal struct VoicePlayhead
 {
     private const float FractionScale = 1f / (1 << 24);
+
+    // The eight-frame path keeps lane offsets in 8.24 fixed point: seven steps must stay below 128 frames.
+    private const long MaxVectorStep = 16L << 32;
 
     public PreparedClip? Source;
     public long Position;
@@ -95,47 +99,88 @@ internal struct VoicePlayhead
 
     private static unsafe void MixMono(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
     {
+        int done = Fma.IsSupported && step < MaxVectorStep ? MixMonoEights(data, output, count, ref position, step, ref gain, gainStep) : 0;
         long pos = position;
         float g = gain;
-        fixed (float* table = InterpolationKernel.Weights)
+        for (int i = done; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                float* s = data + (int)(pos >> 32);
-                float* w = table + ((uint)pos >> (32 - InterpolationKernel.PhaseBits)) * 4;
-                output[i] += Vector128.Sum(Vector128.Load(s - 1) * Vector128.Load(w)) * g;
-                pos += step;
-                g += gainStep;
-            }
+            float* s = data + (int)(pos >> 32);
+            output[i] += InterpolationKernel.Evaluate(s[-1], s[0], s[1], s[2], Fraction(pos)) * g;
+            pos += step;
+            g += gainStep;
         }
         position = pos;
         gain = g;
+    }
+
+    /// <summary>Eight frames per iteration; returns the frames done (a multiple of eight).</summary>
+    /// <remarks>Each frame's four taps are one unaligned load; a 4×4 transpose in both halves of the registers turns
+    /// eight such loads into the four tap vectors. On the machines we measured this beats gathering the taps.</remarks>
+    private static unsafe int MixMonoEights(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
+    {
+        // Lane k's fraction comes from the group's position plus k steps, kept as 8.24 fixed point relative to the
+        // group's first frame: that rounds it down by at most 2^-24 frame and never accumulates, as every group
+        // starts again from the exact 32.32 position.
+        Vector256<int> offsets = Vector256.Create(
+            0, (int)(step >> 8), (int)(2 * step >> 8), (int)(3 * step >> 8),
+            (int)(4 * step >> 8), (int)(5 * step >> 8), (int)(6 * step >> 8), (int)(7 * step >> 8));
+        Vector256<float> ramp = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f) * gainStep;
+        Vector256<int> fractionMask = Vector256.Create(0xFF_FFFF);
+        long pos = position;
+        float g = gain, groupGainStep = 8 * gainStep;
+        long groupStep = 8 * step;
+        int groups = count / 8;
+        float* taps = data - 1;
+        float* o = output;
+        for (int n = 0; n < groups; n++)
+        {
+            Vector256<int> relative = Vector256.Create((int)((uint)pos >> 8)) + offsets;
+            Vector256<float> z = Vector256.FusedMultiplyAdd(
+                Vector256.ConvertToSingle(relative & fractionMask), Vector256.Create(FractionScale), Vector256.Create(-0.5f));
+
+            // Row k holds frame k's taps in its low half and frame k + 4's in its high half.
+            Vector256<float> r0 = Vector256.Create(Vector128.Load(taps + (nint)(pos >> 32)), Vector128.Load(taps + (nint)((pos + 4 * step) >> 32)));
+            Vector256<float> r1 = Vector256.Create(Vector128.Load(taps + (nint)((pos + step) >> 32)), Vector128.Load(taps + (nint)((pos + 5 * step) >> 32)));
+            Vector256<float> r2 = Vector256.Create(Vector128.Load(taps + (nint)((pos + 2 * step) >> 32)), Vector128.Load(taps + (nint)((pos + 6 * step) >> 32)));
+            Vector256<float> r3 = Vector256.Create(Vector128.Load(taps + (nint)((pos + 3 * step) >> 32)), Vector128.Load(taps + (nint)((pos + 7 * step) >> 32)));
+            Vector256<float> t0 = Avx.UnpackLow(r0, r1), t1 = Avx.UnpackHigh(r0, r1);
+            Vector256<float> t2 = Avx.UnpackLow(r2, r3), t3 = Avx.UnpackHigh(r2, r3);
+            Vector256<float> y = InterpolationKernel.EvaluateCentred(
+                Avx.Shuffle(t0, t2, 0x44), Avx.Shuffle(t0, t2, 0xEE), Avx.Shuffle(t1, t3, 0x44), Avx.Shuffle(t1, t3, 0xEE), z);
+
+            Vector256.FusedMultiplyAdd(y, Vector256.Create(g) + ramp, Vector256.Load(o)).Store(o);
+            o += 8;
+            pos += groupStep;
+            g += groupGainStep;
+        }
+        position = pos;
+        gain = g;
+        return groups * 8;
     }
 
     private static unsafe void MixStereo(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
     {
         long pos = position;
         float g = gain;
-        fixed (float* table = InterpolationKernel.Weights)
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                float* s = data + (int)(pos >> 32) * 2;
-                float* w = table + ((uint)pos >> (32 - InterpolationKernel.PhaseBits)) * 4;
-                output[2 * i] += (s[-2] * w[0] + s[0] * w[1] + s[2] * w[2] + s[4] * w[3]) * g;
-                output[2 * i + 1] += (s[-1] * w[0] + s[1] * w[1] + s[3] * w[2] + s[5] * w[3]) * g;
-                pos += step;
-                g += gainStep;
-            }
+            float* s = data + (int)(pos >> 32) * 2;
+            float t = Fraction(pos);
+            output[2 * i] += InterpolationKernel.Evaluate(s[-2], s[0], s[2], s[4], t) * g;
+            output[2 * i + 1] += InterpolationKernel.Evaluate(s[-1], s[1], s[3], s[5], t) * g;
+            pos += step;
+            g += gainStep;
         }
         position = pos;
         gain = g;
     }
 
+    private static float Fraction(long pos) => (int)((uint)pos >> 8) * FractionScale;
+
     private static unsafe void MixAtSeam(float* data, int channels, float* output, long pos, int loopEnd, int length, float gain)
     {
         int index = (int)(pos >> 32);
-        float t = (int)((uint)pos >> 8) * FractionScale;
+        float t = Fraction(pos);
         for (int c = 0; c < channels; c++)
         {
             float xm1 = data[Wrap(index - 1, loopEnd, length) * channels + c];

@@ -14,8 +14,8 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         var lines = new List<string>();
         var mixer = new AudioMixer();
         var tone = new TestTone(mixer, volume: 0.5f);
-        bool server = PulseAudioRunning();
-        using Process? recorder = server ? StartRecorder() : null;
+        bool server = MonitorRecorder.ServerRunning();
+        using MonitorRecorder? recorder = server ? MonitorRecorder.Start() : null;
         double played, elapsed;
         string latency = "";
 
@@ -29,7 +29,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             tone.Play();
             Thread.Sleep(1300);
             if (server)
-                latency = Run("pactl", "list sink-inputs");
+                latency = MonitorRecorder.Run("pactl", "list sink-inputs");
             played = (double)(mixer.FramesRendered - startFrames) / mixer.SampleRate;
             elapsed = clock.Elapsed.TotalSeconds;
         }
@@ -47,11 +47,54 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             $"at most {RaylibAudioSink.MaxFramesPerCallback}, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
             output.WriteLine(line.Trim());
-        float[] recorded = StopRecorder(recorder);
+        float[] recorded = recorder.Stop();
         (double frequency, double rms) = MeasureLoudestSecond(recorded);
         output.WriteLine($"Recorded {recorded.Length / 48_000.0:F2} s from the monitor: {frequency:F2} Hz at RMS {rms:F3}");
         Assert.Equal(440.0, frequency, 1.0);
         Assert.InRange(rms, 0.5 * 0.707 * 0.8, 0.5 * 0.707 * 1.2);
+    }
+
+    [Fact]
+    public void ToneStaysContinuousWhileTheProcessCollectsGarbageAndAQuarterOfTheCoresAreBusy()
+    {
+        var mixer = new AudioMixer();
+        // 1200 frames are exactly 11 periods of 440 Hz at 48 kHz: looped, the tone runs on without a seam.
+        var samples = new float[1200];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = (float)(0.5 * Math.Sin(2 * Math.PI * 440 * i / 48_000));
+        AudioVoice tone = mixer.CreateVoice(new AudioClip("440 Hz", samples, 1, 48_000, 0, samples.Length));
+        tone.Loop = true;
+        if (!MonitorRecorder.ServerRunning())
+        {
+            using DesktopAudioOutput silent = DesktopAudioOutput.Open(mixer, _ => { });
+            Assert.False(silent.IsOnDevice);
+            return;
+        }
+
+        using MonitorRecorder recorder = MonitorRecorder.Start(latencyMs: 200);
+        long collections;
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, _ => { }))
+        {
+            Assert.True(audio.IsOnDevice);
+            SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
+            using (var load = new MachineLoad(burners: Environment.ProcessorCount / 4))
+            {
+                tone.Play();
+                Thread.Sleep(3000);
+                tone.Stop();
+                collections = load.Collections;
+            }
+            Thread.Sleep(100);
+        }
+        float[] recorded = recorder.Stop();
+
+        ToneContinuity.Result result = ToneContinuity.Measure(recorded, 440, 48_000);
+        output.WriteLine($"{result.Windows} windows of 10 ms under load ({collections} collections): residual at most " +
+            $"{result.WorstResidualDb:F1} dB (at {result.WorstWindowSeconds:F2} s), frequency off by at most {result.WorstCents:F2} cents; " +
+            $"device callbacks {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
+        Assert.True(result.Windows > 250, $"Only {result.Windows} windows of steady tone were recorded.");
+        Assert.True(result.WorstResidualDb < -40, $"A discontinuity: {result.WorstResidualDb:F1} dB at {result.WorstWindowSeconds:F2} s.");
+        Assert.InRange(result.WorstCents, -3, 3);
     }
 
     [Fact]
@@ -95,47 +138,6 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             if (Volatile.Read(ref _heardAt) == 0 && interleaved[^1] > 0.1f)
                 Volatile.Write(ref _heardAt, Stopwatch.GetTimestamp());
         }
-    }
-
-    private static bool PulseAudioRunning()
-    {
-        try
-        {
-            Run("pactl", "info");
-            return true;
-        }
-        catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static string Run(string program, string arguments)
-    {
-        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        string text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return process.ExitCode == 0 ? text : throw new InvalidOperationException($"{program} {arguments} exited with {process.ExitCode}.");
-    }
-
-    private static Process StartRecorder() =>
-        Process.Start(new ProcessStartInfo("parec", "-d @DEFAULT_MONITOR@ --raw --format=float32le --rate=48000 --channels=1 --latency-msec=10")
-        {
-            RedirectStandardOutput = true,
-        })!;
-
-    private static float[] StopRecorder(Process recorder)
-    {
-        var bytes = new MemoryStream();
-        Task copy = recorder.StandardOutput.BaseStream.CopyToAsync(bytes);
-        Thread.Sleep(200);
-        recorder.Kill();
-        recorder.WaitForExit();
-        copy.Wait(2000);
-        byte[] data = bytes.ToArray();
-        var samples = new float[data.Length / 4];
-        Buffer.BlockCopy(data, 0, samples, 0, samples.Length * 4);
-        return samples;
     }
 
     private static (double Frequency, double Rms) MeasureLoudestSecond(float[] samples)
