@@ -84,29 +84,31 @@ public sealed partial class SongNoteBuilder : Behaviour
     /// </summary>
     public static List<List<SongNoteType>> processNoteList(IReadOnlyList<MidiNote> notes, MidiTempoMap miditempo, int trans)
     {
-        var groups = GroupNotes(notes, miditempo, trans);
+        // The reader hands out arrays; walking them as spans spares an interface call per note.
+        var groups = GroupNotes(notes as MidiNote[] ?? [.. notes], miditempo, trans);
         KeepHighestMelodyNote(groups);
         CutLengths(groups);
         return groups;
     }
 
-    private static List<List<SongNoteType>> GroupNotes(IReadOnlyList<MidiNote> notes, MidiTempoMap miditempo, int trans)
+    private static List<List<SongNoteType>> GroupNotes(ReadOnlySpan<MidiNote> notes, MidiTempoMap miditempo, int trans)
     {
-        var groups = new List<List<SongNoteType>>();
+        var groups = new List<List<SongNoteType>>(CountGroups(notes));
         List<SongNoteType>? group = null;
         long groupTick = -1;
-        var groupSeconds = 0f;
-        for (var i = 0; i < notes.Count; i++)
+        long groupMicroseconds = 0;
+        var groupSegment = 0;
+        for (var i = 0; i < notes.Length; i++)
         {
             var note = notes[i];
-            if (note.NoteNumber is < PIANO_START_MIDI or > SongNoteType.VIOLIN_END_MIDI)
+            if (!IsKept(note))
                 continue;
             if (group is null || note.StartTick > groupTick)
             {
-                group = [];
+                group = new List<SongNoteType>(CountKeptOnTick(notes, i));
                 groups.Add(group);
                 groupTick = note.StartTick;
-                groupSeconds = (float)(miditempo.ToMicroseconds(note.StartTick) / 1_000_000.0);
+                groupMicroseconds = miditempo.ToMicroseconds(note.StartTick, ref groupSegment);
             }
 
             var midi = note.NoteNumber + trans;
@@ -118,10 +120,45 @@ public sealed partial class SongNoteBuilder : Behaviour
                     existing.isRightHand = true;
                 continue;
             }
-            var seconds = (float)(miditempo.LengthToMicroseconds(note.StartTick, note.LengthTicks) / 1_000_000.0);
-            group.Add(new SongNoteType(midi, isRightHand, groupSeconds, Math.Min(seconds, MAX_NOTE_LENGTH)));
+            // The length is measured from the note's start, which is its group's start, so tempo changes inside it count.
+            var endSegment = groupSegment;
+            var lengthMicroseconds = miditempo.ToMicroseconds(note.StartTick + note.LengthTicks, ref endSegment) - groupMicroseconds;
+            group.Add(new SongNoteType(midi, isRightHand, ToSeconds(groupMicroseconds), Math.Min(ToSeconds(lengthMicroseconds), MAX_NOTE_LENGTH)));
         }
         return groups;
+    }
+
+    private static bool IsKept(MidiNote note) => note.NoteNumber is >= PIANO_START_MIDI and <= SongNoteType.VIOLIN_END_MIDI;
+
+    private static float ToSeconds(long microseconds) => (float)(microseconds / 1_000_000.0);
+
+    /// <summary>Sizes the timeline up front: one group per start tick of a kept note.</summary>
+    private static int CountGroups(ReadOnlySpan<MidiNote> notes)
+    {
+        var count = 0;
+        long tick = -1;
+        foreach (var note in notes)
+        {
+            if (IsKept(note) && note.StartTick > tick)
+            {
+                count++;
+                tick = note.StartTick;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Sizes a group up front: the kept notes from <paramref name="first"/> on that start on its tick.</summary>
+    private static int CountKeptOnTick(ReadOnlySpan<MidiNote> notes, int first)
+    {
+        var tick = notes[first].StartTick;
+        var count = 0;
+        for (var i = first; i < notes.Length && notes[i].StartTick == tick; i++)
+        {
+            if (IsKept(notes[i]))
+                count++;
+        }
+        return count;
     }
 
     private static SongNoteType? FindMidi(List<SongNoteType> group, int midi)

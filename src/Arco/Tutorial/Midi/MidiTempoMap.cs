@@ -93,6 +93,34 @@ public sealed class MidiTempoMap
         return ToMicroseconds(startTick + lengthTicks) - ToMicroseconds(startTick);
     }
 
+    /// <summary>
+    /// <see cref="ToMicroseconds(long)"/> for ticks that mostly ascend, as a song's notes do: the search starts at
+    /// <paramref name="segmentHint"/>, walks forward a few segments, falls back to binary search, and leaves the
+    /// tick's segment in the hint for the next call.
+    /// </summary>
+    internal long ToMicroseconds(long tick, ref int segmentHint)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tick);
+        var segment = segmentHint;
+        if ((uint)segment >= (uint)_segmentTicks.Length || _segmentTicks[segment] > tick)
+        {
+            segment = SegmentOf(tick);
+        }
+        else
+        {
+            for (var step = 0; segment + 1 < _segmentTicks.Length && _segmentTicks[segment + 1] <= tick; step++, segment++)
+            {
+                if (step == 4)
+                {
+                    segment = SegmentOf(tick);
+                    break;
+                }
+            }
+        }
+        segmentHint = segment;
+        return _segmentMicroseconds[segment] + Scale(tick - _segmentTicks[segment], _segmentNumerators[segment]);
+    }
+
     private int SegmentOf(long tick)
     {
         if (_segmentTicks.Length == 1)

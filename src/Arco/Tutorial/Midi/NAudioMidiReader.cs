@@ -1,11 +1,15 @@
+using System.Buffers.Binary;
+using System.Text;
 using NAudio.Midi;
 
 namespace Arco.Tutorial.Midi;
 
 /// <summary>
-/// Reads MIDI files with NAudio.Midi without strict checking: a note-on without a note-off, or a note-off without a
-/// note-on, is left out instead of failing the file; anything NAudio cannot parse fails it. NAudio pairs each
-/// note-off (or note-on of velocity 0) with the earliest open note-on of its channel and number.
+/// Reads standard MIDI files with NAudio.Midi's event decoder, accepting what NAudio's <see cref="MidiFile"/> accepts
+/// without strict checking: a note-on without a note-off, or a note-off without a note-on, is left out, and an event
+/// NAudio cannot decode is skipped; a file whose chunks do not add up fails. The chunks are walked here and every
+/// event is handled as soon as it is decoded, so a song's events never pile up as objects as they do in
+/// <see cref="MidiFile"/>, which keeps loading a large song cheaper than NAudio's whole-file parse.
 /// </summary>
 /// <remarks>Stateless; safe to share.</remarks>
 public sealed class NAudioMidiReader : IMidiReader
@@ -15,16 +19,9 @@ public sealed class NAudioMidiReader : IMidiReader
     public MidiFileContent Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        var file = Parse(stream);
-        var tempoMap = TempoMapOf(file);
-        return new MidiFileContent(tempoMap, NotesOf(file.Events));
-    }
-
-    private static MidiFile Parse(Stream stream)
-    {
         try
         {
-            // NAudio measures its chunks by the stream's position, so it needs a stream that can seek.
+            // The chunks are measured by the stream's position, so the reader needs a stream that can seek.
             if (!stream.CanSeek)
             {
                 var copy = new MemoryStream();
@@ -32,7 +29,8 @@ public sealed class NAudioMidiReader : IMidiReader
                 copy.Position = 0;
                 stream = copy;
             }
-            return new MidiFile(stream, strictChecking: false);
+            using var reader = new BinaryReader(stream, Encoding.ASCII, leaveOpen: true);
+            return ReadFile(reader);
         }
         catch (Exception e) when (e is FormatException or EndOfStreamException or ArgumentException or InvalidOperationException
                                       or OverflowException or IndexOutOfRangeException)
@@ -41,47 +39,116 @@ public sealed class NAudioMidiReader : IMidiReader
         }
     }
 
-    private static MidiTempoMap TempoMapOf(MidiFile file)
+    private static MidiFileContent ReadFile(BinaryReader reader)
     {
-        var division = file.DeltaTicksPerQuarterNote;
+        Span<byte> id = stackalloc byte[4];
+        if (!TryReadChunkId(reader, id))
+            throw new FormatException("The data ends before the header chunk.");
+        if (id.SequenceEqual("RIFF"u8))
+        {
+            SkipToRiffMidiData(reader);
+            if (!TryReadChunkId(reader, id))
+                throw new FormatException("The RIFF file ends before the header chunk.");
+        }
+        if (!id.SequenceEqual("MThd"u8))
+            throw new FormatException($"The data starts with '{Encoding.ASCII.GetString(id)}', not with the header chunk 'MThd'.");
+        var headerLength = ReadUInt32(reader);
+        if (headerLength != 6)
+            throw new FormatException($"The header chunk holds {headerLength} bytes instead of 6.");
+        var format = ReadUInt16(reader);
+        var tracks = ReadUInt16(reader);
+        var division = ReadUInt16(reader);
+
+        var tempoChanges = new List<MidiTempoChange>();
+        // A note takes at least six bytes (two events of a delta and two data bytes), which bounds the buffer.
+        using var notes = new NoteCollector((int)Math.Min(reader.BaseStream.Length / 6, 1 << 24));
+        long tick = 0;
+        for (var track = 0; track < tracks; track++)
+        {
+            // Tracks of format 1 and 2 start at tick 0; those of a format 0 file follow one another, as NAudio counts them.
+            if (format != 0)
+                tick = 0;
+            tick = ReadTrack(reader, track, tick, notes, tempoChanges);
+        }
+
         // A division with the top bit set counts frames: the negative frame rate in the high byte, ticks per frame in the low.
-        if ((division & 0x8000) != 0)
-            return MidiTempoMap.ForSmpte(-(sbyte)(division >> 8), division & 0xFF);
-        var changes = new List<MidiTempoChange>();
-        for (var track = 0; track < file.Tracks; track++)
-        {
-            foreach (var e in file.Events[track])
-            {
-                if (e is TempoEvent tempo)
-                    changes.Add(new MidiTempoChange(tempo.AbsoluteTime, tempo.MicrosecondsPerQuarterNote));
-            }
-        }
-        return MidiTempoMap.ForTicksPerQuarterNote(division, changes);
+        var tempoMap = (division & 0x8000) != 0
+            ? MidiTempoMap.ForSmpte(-(sbyte)(division >> 8), division & 0xFF)
+            : MidiTempoMap.ForTicksPerQuarterNote(division, tempoChanges);
+        return new MidiFileContent(tempoMap, notes.ToArray());
     }
 
-    /// <summary>The notes of every track, each track's already in start order, merged stably into one list.</summary>
-    private static MidiNote[] NotesOf(MidiEventCollection events)
+    /// <summary>
+    /// Reads one track chunk the way NAudio's own file reader does without strict checking: an event NAudio cannot
+    /// decode is skipped, and only channel messages carry the running status.
+    /// </summary>
+    /// <returns>The tick of the track's last event.</returns>
+    private static long ReadTrack(BinaryReader reader, int track, long tick, NoteCollector notes, List<MidiTempoChange> tempoChanges)
     {
-        // Every note takes a note-on and its own note-off, so half the events bound the number of notes.
-        var eventCount = 0;
-        for (var track = 0; track < events.Tracks; track++)
-            eventCount += events[track].Count;
-        var notes = new MidiNote[eventCount / 2];
-
-        var runBounds = new List<int>(events.Tracks + 1);
-        var count = 0;
-        for (var track = 0; track < events.Tracks; track++)
+        Span<byte> id = stackalloc byte[4];
+        if (!TryReadChunkId(reader, id) || !id.SequenceEqual("MTrk"u8))
+            throw new FormatException($"Track {track} does not start with a track chunk 'MTrk'.");
+        var length = ReadUInt32(reader);
+        var stream = reader.BaseStream;
+        var end = stream.Position + length;
+        notes.BeginTrack();
+        MidiEvent? runningStatus = null;
+        while (stream.Position < end)
         {
-            var start = count;
-            foreach (var e in events[track])
+            MidiEvent e;
+            try
             {
-                if (e is NoteOnEvent { Velocity: > 0, OffEvent: { } off } on)
-                    notes[count++] = new MidiNote(on.NoteNumber, on.Channel - 1, on.AbsoluteTime, off.AbsoluteTime - on.AbsoluteTime);
+                e = MidiEvent.ReadNextEvent(reader, runningStatus);
             }
-            if (count > start)
-                runBounds.Add(start);
+            catch (Exception skipped) when (skipped is InvalidDataException or FormatException)
+            {
+                continue;
+            }
+            if (e.CommandCode < MidiCommandCode.Sysex)
+                runningStatus = e;
+            tick += e.DeltaTime;
+            switch (e)
+            {
+                case NoteOnEvent { Velocity: > 0 } on:
+                    notes.NoteOn(on.Channel - 1, on.NoteNumber, tick);
+                    break;
+                case NoteEvent { CommandCode: MidiCommandCode.NoteOn or MidiCommandCode.NoteOff } off:
+                    notes.NoteOff(off.Channel - 1, off.NoteNumber, tick);
+                    break;
+                case TempoEvent tempo:
+                    tempoChanges.Add(new MidiTempoChange(tick, tempo.MicrosecondsPerQuarterNote));
+                    break;
+            }
         }
-        runBounds.Add(count);
-        return StableRunMerge.Merge(notes, runBounds);
+        if (stream.Position != end)
+            throw new FormatException($"Track {track} runs {stream.Position - end} bytes past the end of its chunk.");
+        notes.EndTrack();
+        return tick;
     }
+
+    /// <summary>Skips the chunks of a RIFF MIDI (RMID) file up to its 'data' chunk, which holds the standard MIDI file.</summary>
+    private static void SkipToRiffMidiData(BinaryReader reader)
+    {
+        reader.ReadUInt32();
+        Span<byte> id = stackalloc byte[4];
+        if (!TryReadChunkId(reader, id) || !id.SequenceEqual("RMID"u8))
+            throw new FormatException($"The RIFF file is of form '{Encoding.ASCII.GetString(id)}', not a MIDI file 'RMID'.");
+        while (true)
+        {
+            if (!TryReadChunkId(reader, id))
+                throw new FormatException("The RIFF MIDI file has no 'data' chunk.");
+            var size = reader.ReadUInt32();
+            if (id.SequenceEqual("data"u8))
+                return;
+            // RIFF chunks are padded to an even length.
+            reader.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
+        }
+    }
+
+    private static bool TryReadChunkId(BinaryReader reader, Span<byte> id) =>
+        reader.BaseStream.ReadAtLeast(id, id.Length, throwOnEndOfStream: false) == id.Length;
+
+    private static uint ReadUInt32(BinaryReader reader) => BinaryPrimitives.ReverseEndianness(reader.ReadUInt32());
+
+    private static int ReadUInt16(BinaryReader reader) => BinaryPrimitives.ReverseEndianness(reader.ReadUInt16());
 }
