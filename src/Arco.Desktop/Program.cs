@@ -1,10 +1,8 @@
+using Arco.Desktop.Hosting;
+
 namespace Arco.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Arco");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopApp.Run(args, GameStart.Build);
 }

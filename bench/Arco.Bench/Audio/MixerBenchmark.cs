@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Arco.Platform.Audio;
+using Arco.Platform.Audio.Reverb;
 using BenchmarkDotNet.Attributes;
 
 namespace Arco.Bench.Audio;
@@ -22,7 +23,7 @@ public class MixerBenchmark
     public static IEnumerable<FilterSlot> FilterSlots() =>
     [
         new("none", null),
-        new("gain", () => new GainFilter(0.8f)),
+        new("reverb", () => new ReverbFilter { Preset = ReverbPreset.Generic }),
     ];
 
     [ParamsSource(nameof(FilterSlots))]

@@ -51,8 +51,10 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
             throw new InvalidOperationException("A sound device sink is already open; close it before opening another.");
         // A value the user set stays; the variable must reach the native environment that libpulse reads.
         if (OperatingSystem.IsLinux())
+        {
             _ = SetEnvironment("PULSE_LATENCY_MSEC", PulseLatencyMs, overwrite: 0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            SilenceAlsaErrors();
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
             return null;
@@ -83,6 +85,27 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
         _stream = default;
         s_mixer = null;
     }
+
+    // Without a sound card ALSA prints a screenful of errors while the device is probed; our own log line says it.
+    private static void SilenceAlsaErrors()
+    {
+        try
+        {
+            _ = SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (DllNotFoundException)
+        {
+            // No ALSA on this machine: nothing to silence.
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(byte* file, int line, byte* function, int error, byte* format)
+    {
+    }
+
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);

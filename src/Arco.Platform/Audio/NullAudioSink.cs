@@ -9,6 +9,8 @@ namespace Arco.Platform.Audio;
 /// <remarks>Start and dispose on the main thread; the pacing thread is the mixer's audio thread.</remarks>
 public sealed class NullAudioSink : IDisposable
 {
+    private const double MaxBacklogMs = 200;
+
     private readonly AudioMixer _mixer;
     private readonly Thread _thread;
     private readonly float[] _buffer;
@@ -36,6 +38,10 @@ public sealed class NullAudioSink : IDisposable
         {
             // Stay one block ahead of the wall clock, as a device buffer would, and sleep off the rest.
             double aheadMs = (frames - _mixer.BlockFrames) * 1000.0 / _mixer.SampleRate - clock.Elapsed.TotalMilliseconds;
+            // After a stall (a suspended machine, a debugger) skip the backlog as a device would, rather than
+            // rendering it all at once.
+            if (aheadMs < -MaxBacklogMs)
+                frames = (long)(clock.Elapsed.TotalSeconds * _mixer.SampleRate);
             if (aheadMs > 1)
             {
                 Thread.Sleep((int)aheadMs);

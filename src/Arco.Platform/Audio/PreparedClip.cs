@@ -45,26 +45,29 @@ internal sealed class PreparedClip
 
     public static PreparedClip For(AudioClip clip) => Cache.GetValue(clip, static c => new PreparedClip(c));
 
-    private static void Upsample(AudioClip clip, float[] data)
+    private static unsafe void Upsample(AudioClip clip, float[] data)
     {
-        float[] source = clip.Samples;
         int channels = clip.Channels;
         int frames = clip.FrameCount;
-        for (int c = 0; c < channels; c++)
+        // Pad the source with silence on both sides so the filter loop needs no edge checks.
+        var padded = new float[(frames + 2 * HalfTaps) * channels];
+        clip.Samples.CopyTo(padded, HalfTaps * channels);
+        fixed (float* source = &padded[HalfTaps * channels])
+        fixed (float* output = &data[LeadFrames * channels])
+        fixed (float* taps = Taps)
         {
             for (int n = 0; n < frames; n++)
             {
-                // Even frames are the original samples; odd frames come from the half-band filter.
-                data[(LeadFrames + 2 * n) * channels + c] = source[n * channels + c];
-                double odd = 0;
-                for (int k = 0; k < HalfTaps; k++)
+                for (int c = 0; c < channels; c++)
                 {
-                    int before = n - k, after = n + 1 + k;
-                    float a = before >= 0 ? source[before * channels + c] : 0f;
-                    float b = after < frames ? source[after * channels + c] : 0f;
-                    odd += Taps[k] * (a + b);
+                    // Even frames are the original samples; odd frames come from the half-band filter.
+                    float* at = source + n * channels + c;
+                    float odd = 0;
+                    for (int k = 0; k < HalfTaps; k++)
+                        odd += taps[k] * (at[-k * channels] + at[(k + 1) * channels]);
+                    output[2 * n * channels + c] = *at;
+                    output[(2 * n + 1) * channels + c] = odd;
                 }
-                data[(LeadFrames + 2 * n + 1) * channels + c] = (float)odd;
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Arco.Platform.Audio;
 
 /// <summary>
@@ -101,7 +103,7 @@ internal struct VoicePlayhead
             {
                 float* s = data + (int)(pos >> 32);
                 float* w = table + ((uint)pos >> (32 - InterpolationKernel.PhaseBits)) * 4;
-                output[i] += (s[-1] * w[0] + s[0] * w[1] + s[1] * w[2] + s[2] * w[3]) * g;
+                output[i] += Vector128.Sum(Vector128.Load(s - 1) * Vector128.Load(w)) * g;
                 pos += step;
                 g += gainStep;
             }

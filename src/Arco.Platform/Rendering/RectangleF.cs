@@ -7,5 +7,7 @@ public readonly record struct RectangleF(float X, float Y, float Width, float He
 
     public float Top => Y + Height;
 
+    public System.Numerics.Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+
     public bool Contains(float x, float y) => x >= X && x <= Right && y >= Y && y <= Top;
 }

@@ -54,6 +54,49 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.InRange(rms, 0.5 * 0.707 * 0.8, 0.5 * 0.707 * 1.2);
     }
 
+    [Fact]
+    public void NoteIsRenderedForTheOutputWithinOneDeviceCallback()
+    {
+        var mixer = new AudioMixer();
+        AudioVoice probe = mixer.CreateVoice(new AudioClip("probe", Enumerable.Repeat(0.5f, 960).ToArray(), 1, 48_000));
+        var onset = new OnsetTap();
+        mixer.AddTap(onset);
+        var waits = new List<double>();
+
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, _ => { }))
+        {
+            SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
+            var random = new Random(3);
+            for (int i = 0; i < 20; i++)
+            {
+                Thread.Sleep(40 + random.Next(10));
+                onset.Arm();
+                long played = Stopwatch.GetTimestamp();
+                probe.Play();
+                SpinWait.SpinUntil(() => onset.HeardAt != 0, TimeSpan.FromSeconds(1));
+                waits.Add(Stopwatch.GetElapsedTime(played, onset.HeardAt).TotalMilliseconds);
+            }
+            output.WriteLine($"{(audio.IsOnDevice ? "Device" : "Null sink")}: a started note is rendered after {waits.Average():F1} ms on average, " +
+                $"{waits.Max():F1} ms at most; then one block ({1000.0 * mixer.BlockFrames / mixer.SampleRate:F1} ms) at most and the device buffer");
+        }
+        Assert.True(waits.Max() < 40, $"A note waited {waits.Max():F1} ms to be rendered.");
+    }
+
+    private sealed class OnsetTap : IOutputTap
+    {
+        private long _heardAt = -1;
+
+        public long HeardAt => Math.Max(0, Volatile.Read(ref _heardAt));
+
+        public void Arm() => Volatile.Write(ref _heardAt, 0);
+
+        public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+        {
+            if (Volatile.Read(ref _heardAt) == 0 && interleaved[^1] > 0.1f)
+                Volatile.Write(ref _heardAt, Stopwatch.GetTimestamp());
+        }
+    }
+
     private static bool PulseAudioRunning()
     {
         try

@@ -96,6 +96,21 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void RestartWhileSoundingCrossFadesWithoutAJump()
+    {
+        AudioVoice voice = _mixer.CreateVoice(Signal.Sine(1000, 48_000, 1.0, amplitude: 1f));
+        voice.Play();
+        _renderer.Render(10 * Block + 44);
+        voice.Play();
+
+        float[] left = Signal.Left(_renderer.Render(3 * Block));
+
+        // Restarted near a crest. A 1 kHz sine moves at most 0.131 per sample; a click would jump by up to 2.
+        for (int i = 1; i < left.Length; i++)
+            Assert.True(Math.Abs(left[i] - left[i - 1]) < 0.14f, $"Jump of {left[i] - left[i - 1]} at frame {i}");
+    }
+
+    [Fact]
     public void PauseHoldsThePositionAndResumeContinuesFromIt()
     {
         AudioClip clip = Signal.Noise(48_000, 1.0, 1);

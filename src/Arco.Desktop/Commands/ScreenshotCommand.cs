@@ -1,0 +1,28 @@
+using Arco.Desktop.Hosting;
+using Arco.Desktop.TestCard;
+
+namespace Arco.Desktop.Commands;
+
+/// <summary>Opens the real window, runs a number of frames, saves the last one as a PNG and exits.</summary>
+internal sealed class ScreenshotCommand(SceneFactory scene) : ICommand
+{
+    public string Name => "screenshot";
+
+    public string Usage => "OUT.png [--frames N] [--size WxH] [--test-card]";
+
+    public string Summary => "run N frames (default 30) in a WxH window (default 1600x900) and save the last as a PNG";
+
+    public int Run(IReadOnlyList<string> args, AppOptions options)
+    {
+        var verb = new VerbArguments(Name, args);
+        var frames = verb.TakeInt("--frames", 1) ?? 30;
+        var size = verb.TakeSize("--size") ?? (1600, 900);
+        var testCard = verb.TakeFlag("--test-card");
+        var path = verb.TakePositional("the PNG file to write");
+        verb.EnsureEmpty();
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"'{Name}' writes PNG files; the name must end in .png, not '{path}'.");
+        var window = new WindowOptions(size.Width, size.Height, Path.GetFullPath(path), frames, options.Verbose);
+        return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : services => scene(services, options));
+    }
+}

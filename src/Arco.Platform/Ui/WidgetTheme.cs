@@ -1,0 +1,24 @@
+using Arco.Platform.Rendering;
+
+namespace Arco.Platform.Ui;
+
+/// <summary>The colours and text size that <see cref="WidgetFactory"/> gives the widgets it builds.</summary>
+public sealed record WidgetTheme(
+    Color Panel,
+    Color Surface,
+    Color Accent,
+    Color Text,
+    Color TextOnSurface,
+    Color Muted,
+    float FontSize)
+{
+    /// <summary>Dark panels, light text and a warm amber accent.</summary>
+    public static readonly WidgetTheme Dark = new(
+        Panel: Color.FromBytes(42, 45, 56),
+        Surface: Color.FromBytes(236, 232, 226),
+        Accent: Color.FromBytes(214, 142, 58),
+        Text: Color.FromBytes(242, 238, 232),
+        TextOnSurface: Color.FromBytes(34, 34, 40),
+        Muted: Color.FromBytes(150, 150, 160),
+        FontSize: 30f);
+}

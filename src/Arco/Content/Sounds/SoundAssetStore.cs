@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using Arco.Platform.Audio;
+
+namespace Arco.Content.Sounds;
+
+/// <summary>
+/// Serves the bank's clips by asset path ("Tone/Sul1/G3#"): a WAV file the user put at that path under the
+/// samples folder first, else the generated bank in the cache folder, made on first use by
+/// <see cref="Prepare"/> and made again when the renderer or its SoundFont changes.
+/// </summary>
+/// <remarks>Call <see cref="Prepare"/> once, off the main thread (it may take seconds); after it returns, <see cref="Load"/> may be called from any thread.</remarks>
+public sealed class SoundAssetStore
+{
+    private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private readonly string? _soundFontPath;
+    private volatile bool _prepared;
+
+    /// <param name="cacheFolder">Where the generated bank lives, e.g. "&lt;data&gt;/cache/sounds".</param>
+    /// <param name="samplesFolder">The user's own samples, e.g. "&lt;data&gt;/Samples"; null for none.</param>
+    /// <param name="soundFontPath">A General MIDI SoundFont to render the bank from; null for our own synthesis.</param>
+    public SoundAssetStore(string cacheFolder, string? samplesFolder = null, string? soundFontPath = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(cacheFolder);
+        CacheFolder = cacheFolder;
+        SamplesFolder = samplesFolder;
+        _soundFontPath = soundFontPath;
+        Source = soundFontPath != null && File.Exists(soundFontPath) ? SoundBankSource.SoundFont : SoundBankSource.Synthesis;
+        SoundFontPath = Source == SoundBankSource.SoundFont ? Path.GetFullPath(soundFontPath!) : null;
+    }
+
+    public string CacheFolder { get; }
+
+    public string? SamplesFolder { get; }
+
+    /// <summary>Where the generated clips come from; settled by <see cref="Prepare"/> (a SoundFont that cannot be read gives way to synthesis).</summary>
+    public SoundBankSource Source { get; private set; }
+
+    /// <summary>The SoundFont in use, or null when the bank is synthesized.</summary>
+    public string? SoundFontPath { get; private set; }
+
+    /// <summary>What went wrong with a given SoundFont or with a user's sample file, for the log.</summary>
+    public IReadOnlyCollection<string> Warnings => _warnings;
+
+    /// <summary>
+    /// Makes sure the cache holds a current bank, generating it when it does not.
+    /// </summary>
+    /// <param name="progress">Share done, 0..1, for a progress bar; called from worker threads, not at all when the cache is current.</param>
+    /// <returns>The report of the generation, or null when the cache was already current.</returns>
+    public SoundBankBuildReport? Prepare(Action<double>? progress = null)
+    {
+        SoundBankBuildReport? report = null;
+        if (!SoundBankWriter.IsCurrent(CacheFolder, ExpectedStamp()))
+        {
+            // The renderer may fall back to synthesis, whose bank may already be in the cache.
+            var renderer = CreateRenderer();
+            if (!SoundBankWriter.IsCurrent(CacheFolder, renderer.Stamp))
+                report = SoundBankWriter.Write(CacheFolder, renderer, progress);
+        }
+        _clips.Clear();
+        _prepared = true;
+        return report;
+    }
+
+    /// <summary>The clip at an asset path of the bank.</summary>
+    /// <exception cref="ArgumentException">The path is not one of the bank's.</exception>
+    /// <exception cref="InvalidOperationException"><see cref="Prepare"/> has not run.</exception>
+    public AudioClip Load(string assetPath)
+    {
+        ArgumentNullException.ThrowIfNull(assetPath);
+        if (!SoundBankCatalog.TryGet(assetPath, out _))
+            throw new ArgumentException($"'{assetPath}' is not a clip of the sound bank.", nameof(assetPath));
+        if (!_prepared)
+            throw new InvalidOperationException("The sound bank is not ready: call Prepare before loading clips.");
+        return _clips.GetOrAdd(assetPath, ReadClip);
+    }
+
+    /// <summary>True when the user's samples folder holds a file for this asset path.</summary>
+    public bool IsUserSample(string assetPath) => UserFile(assetPath) is { } file && File.Exists(file);
+
+    private string? UserFile(string assetPath) => SamplesFolder == null ? null : SoundBankWriter.FileFor(SamplesFolder, assetPath);
+
+    private AudioClip ReadClip(string assetPath)
+    {
+        if (UserFile(assetPath) is { } file && File.Exists(file))
+        {
+            try
+            {
+                return WavFile.Read(file, assetPath);
+            }
+            catch (Exception error) when (error is InvalidDataException or IOException or EndOfStreamException or ArgumentException)
+            {
+                // A broken user file must not silence the instrument: the generated clip stands in.
+                _warnings.Enqueue($"The sample '{file}' cannot be used ({error.Message}); the generated sound plays instead.");
+            }
+        }
+        return WavFile.Read(SoundBankWriter.FileFor(CacheFolder, assetPath), assetPath);
+    }
+
+    private string ExpectedStamp() =>
+        Source == SoundBankSource.SoundFont ? SoundFontRenderer.StampFor(new FileInfo(SoundFontPath!)) : new SynthesisRenderer().Stamp;
+
+    private ISoundRenderer CreateRenderer()
+    {
+        if (Source == SoundBankSource.SoundFont)
+        {
+            try
+            {
+                return new SoundFontRenderer(SoundFontPath!);
+            }
+            catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                _warnings.Enqueue($"The SoundFont '{_soundFontPath}' cannot be used ({error.Message}); the bank is synthesized instead.");
+                Source = SoundBankSource.Synthesis;
+                SoundFontPath = null;
+            }
+        }
+        return new SynthesisRenderer();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Arco.Content.Sounds;
+
+/// <summary>Where the bank's sounds come from.</summary>
+public enum SoundBankSource
+{
+    /// <summary>Our own physical-model and additive synthesis.</summary>
+    Synthesis,
+
+    /// <summary>A General MIDI SoundFont rendered by MeltySynth.</summary>
+    SoundFont,
+}

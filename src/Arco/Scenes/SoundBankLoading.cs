@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Arco.Content.Sounds;
+using Arco.Platform.Hosting;
+using Arco.Platform.Rendering;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+
+namespace Arco.Scenes;
+
+/// <summary>
+/// The first screen of a start whose sound bank is not yet made: a progress bar while the bank is made on a worker
+/// thread, then the game. A start with a current bank passes through within a frame.
+/// </summary>
+public sealed class SoundBankLoading : Behaviour
+{
+    public const string RootName = "SoundBankLoading";
+
+    private SoundAssetStore? _store;
+    private Action<SoundBankBuildReport?>? _ready;
+    private Action<Exception>? _failed;
+    private Slider? _bar;
+    private TextLabel? _caption;
+    private double _progress;
+
+    /// <summary>Shows the loading screen and calls <paramref name="ready"/> on the main thread once the bank can be loaded.</summary>
+    public static SoundBankLoading Show(GameLoop loop, SoundAssetStore store, SpriteAtlas atlas, Action<SoundBankBuildReport?> ready, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        var ui = new WidgetFactory(atlas);
+        var root = loop.Scene.CreateObject(RootName);
+        root.Layout.Stretch();
+        root.AddComponent<Image>().Color = Color.FromBytes(20, 16, 14);
+        var title = ui.Label(root, "Title", "Arco", new Vector2(0f, 120f), new Vector2(1200f, 140f), 110f, TextAlignment.MiddleCenter);
+        title.Color = Color.FromBytes(240, 220, 190);
+        var caption = ui.Label(root, "Caption", "Tuning the violin…", new Vector2(0f, -10f), new Vector2(1200f, 60f), 40f, TextAlignment.MiddleCenter);
+        var bar = ui.Slider(root, "Progress", new Vector2(0f, -90f), new Vector2(900f, 40f), 0f, 100f);
+        bar.Interactable = false;
+        bar.Owner.Find("Handle Slide Area")?.SetActive(false);
+
+        var loading = root.AddComponent<SoundBankLoading>();
+        loading._store = store;
+        loading._ready = ready;
+        loading._failed = failed;
+        loading._bar = bar;
+        loading._caption = caption;
+        return loading;
+    }
+
+    protected override void Start() => StartRoutine(Prepare());
+
+    private IEnumerator Prepare()
+    {
+        var store = _store!;
+        var work = Task.Run(() => store.Prepare(p => Volatile.Write(ref _progress, p)));
+        while (!work.IsCompleted)
+        {
+            var percent = Volatile.Read(ref _progress) * 100.0;
+            _bar!.Value = (float)percent;
+            _caption!.Text = $"Tuning the violin… {percent:0} %";
+            yield return null;
+        }
+        Owner.Destroy();
+        if (work.Exception is { } error)
+            _failed!(error.GetBaseException());
+        else
+            _ready!(work.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,163 @@
+using Arco.Platform.Audio.Reverb;
+using static Arco.Platform.Tests.Audio.Reverb.ReverbMeasurement;
+
+namespace Arco.Platform.Tests.Audio.Reverb;
+
+public sealed class ReverbFilterTests
+{
+    [Theory]
+    [InlineData(ReverbParameter.DryLevel, "Dry Level", true, -10000, 0, "mB")]
+    [InlineData(ReverbParameter.Room, "Room", true, -10000, 0, "mB")]
+    [InlineData(ReverbParameter.RoomHF, "Room HF", true, -10000, 0, "mB")]
+    [InlineData(ReverbParameter.RoomLF, "Room LF", true, -10000, 0, "mB")]
+    [InlineData(ReverbParameter.DecayTime, "Decay Time", false, 0.1f, 20, "s")]
+    [InlineData(ReverbParameter.DecayHFRatio, "Decay HF Ratio", false, 0.1f, 2, "ratio")]
+    [InlineData(ReverbParameter.ReflectionsLevel, "Reflections Level", true, -10000, 1000, "mB")]
+    [InlineData(ReverbParameter.ReflectionsDelay, "Reflections Delay", false, 0, 0.3f, "s")]
+    [InlineData(ReverbParameter.ReverbLevel, "Reverb Level", true, -10000, 2000, "mB")]
+    [InlineData(ReverbParameter.ReverbDelay, "Reverb Delay", false, 0, 0.1f, "s")]
+    [InlineData(ReverbParameter.HFReference, "HF Reference", true, 1000, 20000, "Hz")]
+    [InlineData(ReverbParameter.LFReference, "LF Reference", true, 20, 1000, "Hz")]
+    [InlineData(ReverbParameter.Diffusion, "Diffusion", false, 0, 100, "%")]
+    [InlineData(ReverbParameter.Density, "Density", false, 0, 100, "%")]
+    public void Parameter_table_has_the_ids_labels_ranges_and_units(ReverbParameter id, string label, bool whole, float min, float max, string unit)
+    {
+        Assert.Equal(14, ReverbParameterInfo.All.Count);
+        Assert.Equal(new ReverbParameterInfo(id, label, whole, min, max, unit), ReverbParameterInfo.All[(int)id]);
+    }
+
+    [Fact]
+    public void Preset_names_in_numeric_order_are_off_the_26_environments_and_user()
+    {
+        string[] expected =
+        [
+            "Off", "Generic", "PaddedCell", "Room", "Bathroom", "Livingroom", "Stoneroom", "Auditorium", "Concerthall",
+            "Cave", "Arena", "Hangar", "CarpetedHallway", "Hallway", "StoneCorridor", "Alley", "Forest", "City",
+            "Mountains", "Quarry", "Plain", "ParkingLot", "SewerPipe", "Underwater", "Drugged", "Dizzy", "Psychotic", "User",
+        ];
+
+        Assert.Equal(expected, Enum.GetValues<ReverbPreset>().Order().Select(p => p.ToString()));
+        Assert.Equal(Enumerable.Range(0, 28), Enum.GetValues<ReverbPreset>().Select(p => (int)p).Order());
+    }
+
+    [Fact]
+    public void A_fresh_filter_holds_the_defaults_as_its_user_setting()
+    {
+        var filter = new ReverbFilter();
+
+        Assert.Equal(ReverbPreset.User, filter.Preset);
+        Assert.Equal(new ReverbSettings(0, 0, 0, 0, 1, 0.5f, -10000, 0, 0, 0.04f, 5000, 250, 100, 100), filter.Settings);
+    }
+
+    public static TheoryData<ReverbPreset, ReverbSettings> PresetValues() => new()
+    {
+        { ReverbPreset.Generic, new(0, -1000, -100, 0, 1.49f, 0.83f, -2602, 0.007f, 200, 0.011f, 5000, 250, 100, 100) },
+        { ReverbPreset.Bathroom, new(0, -1000, -1200, 0, 1.49f, 0.54f, -370, 0.007f, 1030, 0.011f, 5000, 250, 100, 60) },
+        { ReverbPreset.Cave, new(0, -1000, 0, 0, 2.91f, 1.3f, -602, 0.015f, -302, 0.022f, 5000, 250, 100, 100) },
+        { ReverbPreset.Mountains, new(0, -1000, -2500, 0, 1.49f, 0.21f, -2780, 0.3f, -1434, 0.1f, 5000, 250, 27, 100) },
+        { ReverbPreset.Psychotic, new(0, -1000, -151, 0, 7.56f, 0.91f, -626, 0.02f, 774, 0.03f, 5000, 250, 100, 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PresetValues))]
+    public void Applying_a_preset_loads_its_values(ReverbPreset preset, ReverbSettings values)
+    {
+        var filter = new ReverbFilter { Preset = preset };
+
+        Assert.Equal(preset, filter.Preset);
+        Assert.Equal(values, filter.Settings);
+        Assert.All(ReverbParameterInfo.All, p => Assert.Equal(values[p.Id], filter.GetParameter(p.Id)));
+    }
+
+    [Fact]
+    public void Every_preset_lies_inside_the_parameter_ranges()
+    {
+        foreach (var preset in Enum.GetValues<ReverbPreset>().Where(p => p != ReverbPreset.User))
+        {
+            var settings = ReverbPresets.Get(preset);
+            foreach (var info in ReverbParameterInfo.All)
+                Assert.InRange(settings[info.Id], info.Min, info.Max);
+        }
+    }
+
+    [Fact]
+    public void User_keeps_the_values_and_a_changed_value_turns_a_preset_into_user()
+    {
+        var filter = new ReverbFilter { Preset = ReverbPreset.Cave };
+        filter.SetParameter(ReverbParameter.DecayTime, 2.91f);
+        Assert.Equal(ReverbPreset.Cave, filter.Preset);
+
+        filter.SetParameter(ReverbParameter.DecayTime, 5);
+        Assert.Equal(ReverbPreset.User, filter.Preset);
+
+        filter.Preset = ReverbPreset.User;
+        Assert.Equal(ReverbPresets.Get(ReverbPreset.Cave) with { DecayTime = 5 }, filter.Settings);
+    }
+
+    [Theory]
+    [InlineData(ReverbParameter.DecayTime, 50, 20)]
+    [InlineData(ReverbParameter.DecayTime, 0, 0.1f)]
+    [InlineData(ReverbParameter.ReverbLevel, 2500, 2000)]
+    [InlineData(ReverbParameter.DryLevel, -20000, -10000)]
+    [InlineData(ReverbParameter.LFReference, 5000, 1000)]
+    public void Values_outside_the_range_are_clamped(ReverbParameter id, float value, float stored)
+    {
+        var filter = new ReverbFilter();
+
+        filter.SetParameter(id, value);
+
+        Assert.Equal(stored, filter.GetParameter(id));
+    }
+
+    [Fact]
+    public void Unknown_ids_presets_and_non_numbers_are_refused()
+    {
+        var filter = new ReverbFilter();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => filter.SetParameter((ReverbParameter)14, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => filter.GetParameter((ReverbParameter)(-1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => filter.Preset = (ReverbPreset)28);
+        Assert.Throws<ArgumentException>(() => filter.SetParameter(ReverbParameter.Room, float.NaN));
+    }
+
+    [Fact]
+    public void Processing_allocates_nothing_while_parameters_and_presets_change()
+    {
+        var filter = new ReverbFilter { Preset = ReverbPreset.Concerthall };
+        var block = new float[2 * 256];
+        block[0] = 1;
+        // The first round compiles every code path; the second must not allocate at all.
+        Run(filter, block);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Run(filter, block);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private static void Run(ReverbFilter filter, float[] block)
+    {
+        for (int n = 0; n < 400; n++)
+        {
+            if (n % 50 == 0)
+                filter.SetParameter(ReverbParameter.Density, n % 100);
+            if (n == 200)
+                filter.Preset = ReverbPreset.Arena;
+            filter.Process(block, 2, SampleRate);
+        }
+    }
+
+    [Fact]
+    public void A_mono_stream_gets_dry_plus_reverb_and_other_rates_work()
+    {
+        var filter = new ReverbFilter { Preset = ReverbPreset.Hallway };
+        var mono = new float[4410];
+        mono[0] = 1;
+
+        filter.Process(mono, 1, 44100);
+
+        Assert.Equal(1, mono[0]);
+        Assert.True(mono.Skip(1).Sum(x => x * x) > 0.01, "Expected a reverberant tail after the impulse.");
+        Assert.All(mono, x => Assert.True(float.IsFinite(x)));
+    }
+}

@@ -1,0 +1,58 @@
+using Arco.Content.Sounds;
+using Arco.Platform.Audio;
+
+namespace Arco.Tests.Content.Sounds;
+
+public sealed class SoundFontBankTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "arco-sf2bank-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [SoundFontFact]
+    public void InstalledSoundFontRendersTheWholeBankInTuneLoopedAndClean()
+    {
+        string font = SoundFontLocator.Find()!;
+        var store = new SoundAssetStore(_folder, soundFontPath: font);
+
+        var report = store.Prepare();
+
+        Assert.NotNull(report);
+        Assert.Equal(SoundBankSource.SoundFont, report.Source);
+        Assert.Equal((SoundBankSource.SoundFont, font), (store.Source, store.SoundFontPath));
+        var failures = new List<string>();
+        foreach (var asset in SoundBankCatalog.All)
+        {
+            var clip = store.Load(asset.Path);
+            if (clip.Channels != 1 || clip.SampleRate != 48000 || clip.HasLoop != asset.IsLooped)
+                failures.Add($"{asset.Path}: format or loop");
+            if (clip.Samples.Max(Math.Abs) > Math.Pow(10, -1 / 20.0) || Math.Abs(clip.Samples.Average(v => (double)v)) > 1e-3)
+                failures.Add($"{asset.Path}: peak or DC");
+            // The font's violin has a wide recorded vibrato: its pitch is the spectrum's centre of power.
+            double cents = asset.IsLooped
+                ? SoundProbe.Cents(SoundProbe.Centroid(SoundProbe.Sustain(clip), asset.Frequency), asset.Frequency)
+                : SoundProbe.Cents(SoundProbe.Fundamental(clip.Samples[2400..26400], asset.Frequency), asset.Frequency);
+            if (Math.Abs(cents) > (asset.IsLooped ? 6 : 3))
+                failures.Add($"{asset.Path}: {cents:F1} cents");
+            if (asset.IsLooped && !SeamIsSmooth(clip))
+                failures.Add($"{asset.Path}: step at the loop seam");
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    private static bool SeamIsSmooth(AudioClip clip)
+    {
+        float[] x = clip.Samples;
+        int w = clip.SampleRate / 50;
+        double ownStep = 0;
+        for (int i = clip.LoopEnd - w; i < clip.LoopEnd - 1; i++)
+            ownStep = Math.Max(ownStep, Math.Abs(x[i + 1] - x[i]));
+        for (int i = clip.LoopStart; i < clip.LoopStart + w; i++)
+            ownStep = Math.Max(ownStep, Math.Abs(x[i + 1] - x[i]));
+        return Math.Abs(x[clip.LoopStart] - x[clip.LoopEnd - 1]) <= ownStep;
+    }
+}
