@@ -14,5 +14,7 @@ public sealed partial class SongNoteBuilder : Behaviour
     public static ObjectPooler? SongNotePooler;
     public static ObjectPooler? BlastEffectPooler;
 
-    public bool isTimerStart;
+    public bool isTimerStart { get; private set; }
+
+    public void startTimer() => isTimerStart = true;
 }
