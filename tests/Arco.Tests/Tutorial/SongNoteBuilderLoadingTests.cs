@@ -29,7 +29,7 @@ public sealed class SongNoteBuilderLoadingTests
         var timeline = _builder.songNoteList;
         timeline.Add([new SongNoteBuilder.SongNoteType(60, true, 0f, 1f)]);
         _builder.transpose = 3;
-        _builder.isTimerStart = true;
+        _builder.startTimer();
 
         Assert.True(_builder.prepairSong(new MidiSongBytes().Note(0, 0, 60, 100).Tempo(0, 400_000).ToStream(), out _, out _));
 
@@ -45,7 +45,7 @@ public sealed class SongNoteBuilderLoadingTests
     public void A_file_without_notes_returns_false_with_an_empty_range_and_leaves_the_clock()
     {
         _builder.prepairSong(new MidiSongBytes().Note(0, 0, 60, 100).ToStream(), out _, out _);
-        _builder.isTimerStart = true;
+        _builder.startTimer();
         var empty = new MidiSongBytes().Tempo(0, 600_000).Tempo(0, 600_000, track: 1);
 
         Assert.False(_builder.prepairSong(empty.ToStream(), out var midiMin, out var midiMax));
@@ -71,7 +71,7 @@ public sealed class SongNoteBuilderLoadingTests
         _builder.prepairSong(new MidiSongBytes().Note(0, 0, 60, 100).ToStream(), out _, out _);
         _builder.songNoteList.Add([new SongNoteBuilder.SongNoteType(60, true, 0f, 1f)]);
         _builder.transpose = 2;
-        _builder.isTimerStart = true;
+        _builder.startTimer();
         var (notes, tempo, timeline) = (_builder.noteList, _builder.midiTempo, _builder.songNoteList);
 
         Assert.Throws<InvalidDataException>(() => _builder.prepairSong(new MemoryStream("MThd and then nonsense"u8.ToArray()), out _, out _));
