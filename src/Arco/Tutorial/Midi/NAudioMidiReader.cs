@@ -60,8 +60,9 @@ public sealed class NAudioMidiReader : IMidiReader
         var division = ReadUInt16(reader);
 
         var tempoChanges = new List<MidiTempoChange>();
-        // A note takes at least six bytes (two events of a delta and two data bytes), which bounds the buffer.
-        using var notes = new NoteCollector((int)Math.Min(reader.BaseStream.Length / 6, 1 << 24));
+        // A note takes at least six bytes (two events of a delta and two data bytes), which sizes the buffer for
+        // files of up to two million notes; larger ones grow it.
+        using var notes = new NoteCollector((int)Math.Min(reader.BaseStream.Length / 6, 1 << 21));
         long tick = 0;
         for (var track = 0; track < tracks; track++)
         {

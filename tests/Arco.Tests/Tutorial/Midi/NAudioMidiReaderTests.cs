@@ -69,6 +69,17 @@ public sealed class NAudioMidiReaderTests
     }
 
     [Fact]
+    public void Thousands_of_unended_note_ons_are_dropped_while_the_ended_notes_stay_in_order()
+    {
+        var song = new MidiSongBytes();
+        for (var i = 0; i < 3000; i++)
+            song.Event(MidiEvent.NoteOn(i, i % 16, i % 128, 90));
+        song.Note(1500, 0, 60, 4000).Note(2999, 1, 61, 10);
+
+        Assert.Equal([new MidiNote(60, 0, 1500, 4000), new MidiNote(61, 1, 2999, 10)], _reader.Read(song.ToStream()).Notes);
+    }
+
+    [Fact]
     public void A_note_on_of_velocity_zero_ends_a_note()
     {
         var bytes = new MidiSongBytes().Event(MidiEvent.NoteOn(0, 4, 70, 90)).Event(MidiEvent.NoteOff(120, 4, 70)).ToBytes();
