@@ -11,9 +11,6 @@ public sealed partial class SongNoteBuilder : Behaviour
     public const int MIDI_C2 = 36;
     public const int PIANO_START_MIDI = 36;
 
-    public static ObjectPooler? SongNotePooler;
-    public static ObjectPooler? BlastEffectPooler;
-
     public bool isTimerStart { get; private set; }
 
     public void startTimer() => isTimerStart = true;
