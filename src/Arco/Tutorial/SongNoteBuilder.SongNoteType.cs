@@ -4,6 +4,12 @@ namespace Arco.Tutorial;
 
 public sealed partial class SongNoteBuilder : Behaviour
 {
+    /// <summary>The pool of note bars; the scheduler's Init finds it.</summary>
+    public static ObjectPooler? SongNotePooler;
+
+    /// <summary>The pool of hit effects; the scheduler's Init finds it.</summary>
+    public static ObjectPooler? BlastEffectPooler;
+
     /// <summary>
     /// One note of the tutorial timeline: its violin string and position, whether the player plays it (the melody
     /// note of its group) or the app sounds it, when its group starts and how long its bars are drawn.
