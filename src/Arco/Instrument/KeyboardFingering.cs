@@ -1,0 +1,99 @@
+using Arco.Core;
+using Arco.Platform.Input;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+
+namespace Arco.Instrument;
+
+/// <summary>
+/// Fingering from the keyboard, so one hand bows with the mouse while the other stops notes: four rows of six
+/// keys, one row per string, the highest string on the top row. A key held is a finger on its position; several
+/// keys work at once. F1 or "/" (the "?" key) shows and hides the key legend on the positions.
+/// </summary>
+/// <remarks>Main thread only. Keys reach it only while no text field has the focus.</remarks>
+public sealed class KeyboardFingering : Behaviour
+{
+    /// <summary>Row per string index (0 = string 1, G), column per position 1 … 6.</summary>
+    public static readonly Key[][] ROWS =
+    [
+        [Key.Z, Key.X, Key.C, Key.V, Key.B, Key.N],
+        [Key.A, Key.S, Key.D, Key.F, Key.G, Key.H],
+        [Key.Q, Key.W, Key.E, Key.R, Key.T, Key.Y],
+        [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6],
+    ];
+
+    private bool _legendVisible;
+
+    /// <summary>Raised with the new visibility whenever the legend is shown or hidden.</summary>
+    public UiEvent<bool> LegendChanged { get; } = new();
+
+    public bool LegendVisible => _legendVisible;
+
+    /// <summary>The string (1 … 4) and position (1 … 6) of a fingering key, or null.</summary>
+    public static (int Sul, int Position)? Lookup(Key key)
+    {
+        for (var i = 0; i < ROWS.Length; i++)
+        {
+            var p = Array.IndexOf(ROWS[i], key);
+            if (p >= 0)
+                return (i + 1, p + 1);
+        }
+        return null;
+    }
+
+    /// <summary>How a key is written on the legend: "Z", "1".</summary>
+    public static string Caption(Key key) => key is >= Key.D0 and <= Key.D9 ? ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
+
+    public void ShowLegend(bool visible)
+    {
+        _legendVisible = visible;
+        for (var i = 0; i < 4; i++)
+        {
+            var sul = Violin.ViolinSuls[i];
+            if (sul is null)
+                continue;
+            for (var p = 1; p <= 6; p++)
+            {
+                var hint = sul.Owner.GetChild(p).GetChild(1);
+                hint.GetChild(0).GetComponent<TextLabel>()!.Text = Caption(ROWS[i][p - 1]);
+                hint.SetActive(visible);
+            }
+        }
+        LegendChanged.Invoke(visible);
+    }
+
+    public void ToggleLegend() => ShowLegend(!_legendVisible);
+
+    protected override void OnEnable()
+    {
+        Loop.Keyboard.KeyDown += OnKeyDown;
+        Loop.Keyboard.KeyUp += OnKeyUp;
+    }
+
+    protected override void OnDisable()
+    {
+        Loop.Keyboard.KeyDown -= OnKeyDown;
+        Loop.Keyboard.KeyUp -= OnKeyUp;
+    }
+
+    private void OnKeyDown(KeyEvent e)
+    {
+        if (e.Key is Key.F1 or Key.Slash)
+        {
+            ToggleLegend();
+            return;
+        }
+        if (Touch(e.Key) is { } touch && touch.Owner.ActiveInHierarchy)
+            touch.PressKey((int)e.Key);
+    }
+
+    // A release always reaches its position, even one hidden meanwhile, so no finger stays down.
+    private void OnKeyUp(KeyEvent e) => Touch(e.Key)?.ReleaseKey((int)e.Key);
+
+    private static NoteTouch? Touch(Key key)
+    {
+        if (Lookup(key) is not var (sul, position))
+            return null;
+        return Violin.ViolinSuls[sul - 1]?.Owner.GetChild(position).GetComponent<NoteTouch>();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Arco.Content;
+using Arco.Core;
+using Arco.Platform.Input;
+using Arco.Platform.Scene;
+
+namespace Arco.Instrument;
+
+/// <summary>
+/// The bow: turns a drag on the bow image into bowed notes on the string fan, and owns the fan's tables. The
+/// bow always lies on a line through <see cref="NEO"/>; the line's angle picks the string, moving along it
+/// sounds the string's chosen note, and a reversal starts the note again.
+/// </summary>
+/// <remarks>Main thread only (input events). Canvas units here have their origin at the bottom-left corner.</remarks>
+public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>Squared distance from the bow's anchor to the point the finger holds.</summary>
+    public const float d2_ToPeak = 3706087.0f;
+
+    public static readonly Vector2 NEO = new(30f, 300f);
+
+    /// <summary>The pose the bow returns to when a new drag angle leaves it off the fan.</summary>
+    public static readonly Vector2 REST_POSITION = new(-349.524f, -37.53235f);
+
+    public const float REST_ROTATION = 41.649f;
+
+    private const float Deg2Rad = 0.017453292f;
+    private const float Rad2Deg = 57.29578f;
+
+    public static readonly string[] PIANO_TONE_NAMES = CreatePianoToneNames();
+
+    private BowDir _bowDir;
+    private Vector2 _lastPos;
+    private int _sul;
+    private int _stopCount;
+    private Camera? _mainCamera;
+
+    /// <summary>Cosine of half the fan angle: a stroke counts only within dragAngle / 2 of the string's line.</summary>
+    public static float COS_THRESHOLD { get; private set; }
+
+    /// <summary>Direction of string i + 1 away from <see cref="NEO"/>.</summary>
+    public static Vector2[] SUL_VECTORS { get; } = new Vector2[4];
+
+    /// <summary>Bow-angle limits of the four string zones, degrees; [0] and [4] bound the whole fan.</summary>
+    public static float[] SUL_BORDERS { get; } = new float[5];
+
+    /// <summary>Where the piano tones come from; set by the screen builder before the bow starts.</summary>
+    public IAssetStore? Assets { get; set; }
+
+    public BowDir bowDir => _bowDir;
+
+    public Vector2 lastPos => _lastPos;
+
+    public int sul => _sul;
+
+    public int stopCount => _stopCount;
+
+    public LayoutRect bowRect => Layout;
+
+    public static void SetDragAngle(float a)
+    {
+        COS_THRESHOLD = MathF.Cos(a / 2f * Deg2Rad);
+        for (var k = 0; k < 5; k++)
+            SUL_BORDERS[k] = k * a - a / 2f;
+        for (var i = 0; i < 4; i++)
+        {
+            var theta = (3 - i) * a * Deg2Rad;
+            SUL_VECTORS[i] = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        }
+    }
+
+    /// <summary>The tables as before the first <see cref="SetDragAngle"/>.</summary>
+    internal static void ResetFan()
+    {
+        COS_THRESHOLD = 0f;
+        Array.Clear(SUL_VECTORS);
+        Array.Clear(SUL_BORDERS);
+    }
+
+    /// <summary>The string whose zone holds bow angle <paramref name="l"/> (degrees): 4 at the bottom … 1 at the top; 0 off the fan.</summary>
+    public static int SulAt(float l)
+    {
+        if (l < SUL_BORDERS[0] || l >= SUL_BORDERS[4])
+            return 0;
+        return l < SUL_BORDERS[1] ? 4 : l < SUL_BORDERS[2] ? 3 : l < SUL_BORDERS[3] ? 2 : 1;
+    }
+
+    public static float distanceSqr(Vector2 M1, Vector2 M2) => (M1.Y - M2.Y) * (M1.Y - M2.Y) + (M1.X - M2.X) * (M1.X - M2.X);
+
+    public static float mul2Vector(Vector2 v1, Vector2 v2) => v1.Y * v2.Y + v1.X * v2.X;
+
+    protected override void Start()
+    {
+        _mainCamera = Loop.Camera;
+        _bowDir = BowDir.NONE;
+        if (Assets is null)
+            throw new InvalidOperationException("The bow needs an asset store for the piano tones before it starts.");
+        for (var k = 0; k < 47; k++)
+        {
+            var voice = Owner.GetChild(k).GetComponent<AudioSourceComponent>()
+                ?? throw new InvalidOperationException($"Bow child {k} carries no audio source for piano tone {PIANO_TONE_NAMES[k]}.");
+            voice.Clip = Assets.LoadClip("PianoTone/" + PIANO_TONE_NAMES[k]);
+            Violin.chordSystem[k] = voice;
+        }
+    }
+
+    public void OnBeginDrag(PointerEvent pointer)
+    {
+        _bowDir = BowDir.NONE;
+        _lastPos = ToCanvas(pointer);
+    }
+
+    public void OnDrag(PointerEvent pointer)
+    {
+        var p = ToCanvas(pointer);
+        var toNeo = distanceSqr(p, NEO);
+        // At the centre itself the bow has no direction.
+        if (toNeo <= 0f)
+            return;
+        var k = MathF.Sqrt(d2_ToPeak / toNeo);
+        var b = NEO + (k - 1f) * (NEO - p);
+        var l = MathF.Atan2(NEO.Y - b.Y, NEO.X - b.X) * Rad2Deg;
+        if (SulAt(l) == 0)
+            return;
+
+        Layout.AnchoredPosition = b;
+        Layout.WorldRotation = l;
+
+        var d2 = distanceSqr(p, _lastPos);
+        if (d2 < 225f)
+        {
+            if (d2 > 16f)
+            {
+                _stopCount = 0;
+            }
+            else
+            {
+                _stopCount++;
+                if (_stopCount == 2)
+                    Violin.StopViolinSound();
+            }
+            return;
+        }
+
+        _stopCount = 0;
+        var under = SulAt(l);
+        if (under != _sul)
+            _bowDir = BowDir.NONE;
+        _sul = under;
+
+        var c = mul2Vector(p - _lastPos, SUL_VECTORS[_sul - 1]) / MathF.Sqrt(d2);
+        _lastPos = p;
+        if (MathF.Abs(c) < COS_THRESHOLD)
+            return;
+
+        var violinSul = Violin.ViolinSuls[_sul - 1];
+        switch (_bowDir)
+        {
+            case BowDir.NONE:
+                _bowDir = c >= 0f ? BowDir.RIGHT : BowDir.LEFT;
+                violinSul.playSound();
+                break;
+            case BowDir.RIGHT when c < 0f:
+                _bowDir = BowDir.LEFT;
+                violinSul.playSound();
+                break;
+            case BowDir.LEFT when c >= 0f:
+                _bowDir = BowDir.RIGHT;
+                violinSul.playSound();
+                break;
+            default:
+                if (IsSilent(violinSul))
+                    violinSul.playSound();
+                break;
+        }
+    }
+
+    public void OnEndDrag(PointerEvent pointer) => Violin.StopViolinSound();
+
+    private static bool IsSilent(ViolinSul violinSul) =>
+        Violin.gameMode == GameMode.MODE_SIMPLE ? !violinSul.isHaveSoundPlaying() : !violinSul.isSoundPlaying();
+
+    /// <summary>The touch in canvas units with the origin at the visible area's bottom-left corner.</summary>
+    private Vector2 ToCanvas(PointerEvent pointer)
+    {
+        var camera = _mainCamera ?? Loop.Camera;
+        return camera.ScreenToWorld(pointer.ScreenPosition) + new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
+    }
+
+    private static string[] CreatePianoToneNames()
+    {
+        string[] octave = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
+        var names = new string[47];
+        for (var k = 0; k < 47; k++)
+        {
+            var name = octave[k % 12];
+            // The sharp sign follows the octave number: "C2#".
+            names[k] = name[0] + (2 + k / 12).ToString(System.Globalization.CultureInfo.InvariantCulture) + (name.Length > 1 ? "#" : "");
+        }
+        return names;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Arco.Content.Artwork;
+using Arco.Instrument;
+using Arco.Platform.Rendering;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+
+namespace Arco.Scenes;
+
+public static partial class MainScreen
+{
+    /// <summary>String rects run well below the screen: the layout elements 7 and 8 are placed against the far end.</summary>
+    private const float StringLength = 2400f;
+
+    private static readonly Color PadIdle = new(1f, 1f, 1f, 0.05f);
+    private static readonly Color PadTouched = new(1f, 1f, 1f, 0.28f);
+    private static readonly string[] StringSprites = ["string_g_up", "string_d_up", "string_a_up", "string_e_up"];
+
+    private static void BuildString(SceneObject canvas, int s, MainScreenServices services)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(StringX[s - 1], 0f), new Vector2(30f, StringLength));
+        str.Layout.LocalRotation = StringTilt[s - 1];
+        MainScreenKit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false, sprite: "string_band_up");
+        // The note voices loop, so a note sounds for as long as the stroke lasts.
+        for (var i = 0; i < 7; i++)
+        {
+            var voice = str.AddComponent<AudioSourceComponent>();
+            voice.Looping = true;
+            voice.Bind(services.Mixer);
+        }
+
+        // Child 0: the open string's name at the bottom edge; it also carries the drawn string, so that the
+        // positions (children 1 to 6) are drawn over it.
+        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(70f, 1080f));
+        MainScreenKit.AddLabel(openName, "", 26f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
+        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, 1080f));
+        MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
+
+        for (var p = 1; p <= 6; p++)
+            BuildPosition(str, "Note" + p, new Vector2(0f, -80f - 160f * (p - 1)));
+
+        // Children 7 and 8: the lane's faint backdrop (hidden in the pro view) and the string's end marker.
+        var lane = str.CreateChild("Lane");
+        lane.Layout.AnchorMin = Vector2.Zero;
+        lane.Layout.AnchorMax = Vector2.One;
+        lane.Layout.SizeDelta = Vector2.Zero;
+        lane.Layout.OffsetMax = new Vector2(0f, -1000f);
+        lane.Layout.OffsetMin = new Vector2(0f, 230f);
+        MainScreenKit.AddImage(lane, new Color(1f, 1f, 1f, 0.025f), catchesPointers: false);
+        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -1300f), new Vector2(40f, 8f)), new Color(0.8f, 0.75f, 0.6f, 0.6f), catchesPointers: false);
+
+        // Child 9: the pizzicato area with its seven voices.
+        // Its touch area is wider than the string spacing; only the small face in the middle is drawn.
+        var pizzicato = MainScreenKit.Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -985f), new Vector2(120f, 46f));
+        pizzicato.AddComponent<RaycastTarget>();
+        for (var i = 0; i < 7; i++)
+            pizzicato.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
+        var face = MainScreenKit.Place(pizzicato, "Face", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 36f));
+        MainScreenKit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
+        MainScreenKit.Caption(face, "pizz", 18f, new Color(1f, 1f, 1f, 0.6f));
+
+        var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -400f));
+        baseNote.SetActive(false);
+
+        var sul = str.AddComponent<ViolinSul>();
+        sul.SulIndex = s;
+        sul.Assets = services.Assets;
+        var pizzicatoButton = pizzicato.AddComponent<Button>();
+        pizzicatoButton.OnClick.AddListener(sul.playPizzicatoSound);
+    }
+
+    /// <summary>A touch area with its marker group (hint marker, note label) and, as child 1, the key legend.</summary>
+    private static SceneObject BuildPosition(SceneObject str, string name, Vector2 position)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var pad = MainScreenKit.Place(str, name, top, centre, position, new Vector2(70f, 160f));
+        var image = MainScreenKit.AddImage(pad, PadIdle);
+        var touch = pad.AddComponent<NoteTouch>();
+        touch.Touched.AddListener(isTouched => image.Color = isTouched ? PadTouched : PadIdle);
+
+        var marker = MainScreenKit.Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(60f, 60f));
+        var hint = MainScreenKit.Fill(marker, "Hint");
+        MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
+        hint.SetActive(false);
+        var noteName = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 28f));
+        MainScreenKit.AddImage(noteName, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
+        MainScreenKit.AddLabel(noteName, "", 20f, new Color(1f, 1f, 1f, 0.85f));
+
+        var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(30f, 30f));
+        MainScreenKit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
+        MainScreenKit.Caption(key, "", 20f, MainScreenKit.Accent);
+        key.SetActive(false);
+        return pad;
+    }
+
+    /// <summary>The four bands on the fan lines and the holders of the four note labels, anchored at the bottom-left corner.</summary>
+    private static void BuildSupporter(SceneObject canvas)
+    {
+        var supporter = MainScreenKit.Fill(canvas, "SulSupporter");
+        for (var s = 1; s <= 4; s++)
+        {
+            var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinBow.NEO, new Vector2(84f, 2200f));
+            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "bowing_band");
+        }
+        for (var s = 1; s <= 4; s++)
+        {
+            var holder = MainScreenKit.Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 50f));
+            MainScreenKit.AddImage(holder, new Color(0.1f, 0.08f, 0.07f, 0.85f), catchesPointers: false, sprite: "note_label");
+            MainScreenKit.Caption(holder, "", 34f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
+        }
+    }
+
+    /// <summary>
+    /// The bow: its pivot is its left end, the anchor B of the bow pose, and it runs 1925 units from there through
+    /// NEO to the point the finger holds. The first 47 children carry the piano tones.
+    /// </summary>
+    private static void BuildBow(SceneObject canvas, MainScreenServices services)
+    {
+        var pivot = new Vector2(BowArt.Pivot.X, BowArt.Pivot.Y);
+        var bow = MainScreenKit.Place(canvas, "ViolinBow", Vector2.Zero, pivot, ViolinBow.REST_POSITION, new Vector2(BowArt.Width, BowArt.Height));
+        bow.Layout.LocalRotation = ViolinBow.REST_ROTATION;
+        MainScreenKit.AddImage(bow, Color.White, sprite: "bow");
+        for (var k = 0; k < 47; k++)
+            bow.CreateChild("PianoTone" + k).AddComponent<AudioSourceComponent>().Bind(services.Mixer);
+        var violinBow = bow.AddComponent<ViolinBow>();
+        violinBow.Assets = services.Assets;
+    }
+}

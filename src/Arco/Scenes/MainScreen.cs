@@ -1,0 +1,115 @@
+using System.Numerics;
+using Arco.Core;
+using Arco.Instrument;
+using Arco.Platform.Advertising;
+using Arco.Platform.Hosting;
+using Arco.Platform.Rendering;
+using Arco.Platform.Scene;
+using Arco.Tutorial;
+using Arco.Ui;
+
+namespace Arco.Scenes;
+
+/// <summary>
+/// Builds the main screen in code with the names and child order its controllers look up. The screen starts on
+/// the next frame: <see cref="Main"/> binds the shared references and lays out the string fan then.
+/// </summary>
+/// <remarks>
+/// Geometry, in canvas units (the canvas is the visible area: 1080 high, 1080 × aspect wide; the layout is made
+/// for a portrait 9:16 window, about 608 wide):
+/// <list type="bullet">
+/// <item>The bow and the string fan use coordinates with the origin at the canvas's bottom-left corner: the bow
+/// and the bands are anchored there. The fan's centre NEO (30, 300) sits near the left edge, a little below the
+/// middle of the lower half. String 4's line runs level from NEO, string 1's at 3 × dragAngle above it; at 14°
+/// the four lines reach the note labels, 75 units from the right edge, at heights 300, 425, 567 and 752.</item>
+/// <item>Each band is a long translucent strip whose pivot (its bottom centre) sits on NEO; its rotation
+/// dragAngle × (3 − i) − 90 turns its length onto its fan line, so bowing along a band is bowing along its string's
+/// line. The rest pose (−349.524, −37.53235) at 41.649° points from below the bottom-left corner through NEO,
+/// inside string 1's zone [35, 49) at 14°, so at start the bow lies across the fan on the G band.</item>
+/// <item>The neck and the strings hang from the top centre of the canvas. The neck (120 × 1080, scaled 2.5 across)
+/// is centred 80 units left of the middle; the strings run down along it 64 units apart, tilted a little outward
+/// so they spread towards the bridge, as on a violin.</item>
+/// <item>The note positions are 160-unit touch areas down each string, centred at 80 + 160 × (p − 1) below the top
+/// (80, 240 … 880), so they tile the string from the nut to 960. The bands cross the strings in the lower part of
+/// the neck (positions 4 to 6); fingers stop notes above, the bow plays below and to the right.</item>
+/// <item>The tutorial lines hang under the neck, turned a quarter so that their x runs down the neck; their scale
+/// 1 ÷ zoom cancels the neck's stretch. Line i sits at the height of position i (line 0 at the nut), and the
+/// no-bow layout moves them down 300 to the long no-bow positions.</item>
+/// </list>
+/// </remarks>
+public static partial class MainScreen
+{
+    /// <summary>The neck's width before the zoom stretches it (300 at zoom 2.5).</summary>
+    public const float NeckWidth = 120f;
+
+    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (64 apart), and their tilt in degrees.</summary>
+    internal static readonly float[] StringX = [-176f, -112f, -48f, 16f];
+
+    internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
+
+    /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
+    public static Main Build(GameLoop loop, MainScreenServices services)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(services);
+        var scene = loop.Scene;
+        var sdk = new HouseAdSdk(scene, HouseAdCreatives.For(services.Settings), link => services.Browser.Open(link));
+        Ads.Configure(sdk, services.Settings, services.Log, services.Random);
+
+        var canvas = scene.CreateObject("ViolinCanvas");
+        canvas.Layout.SizeDelta = new Vector2(loop.Camera.VisibleWidth, loop.Camera.VisibleHeight);
+        MainScreenKit.AddImage(canvas, Color.White, catchesPointers: false, sprite: "stage_background");
+
+        BuildNeck(canvas);
+        for (var s = 1; s <= 4; s++)
+            BuildString(canvas, s, services);
+        BuildSupporter(canvas);
+        BuildBow(canvas, services);
+        canvas.CreateChild("SongNotePooler");
+
+        var world = scene.CreateObject("WorldCanvas");
+        world.CreateChild("PanelGeneral");
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.CreateChild("BlastEffectPooler");
+        camera.AddComponent<SongNoteBuilder>();
+        var main = camera.AddComponent<Main>();
+        main.Services = services;
+        var fingering = camera.AddComponent<KeyboardFingering>();
+
+        BuildControls(canvas, main, fingering);
+        BuildUiCanvas2(canvas, main);
+        BuildModePanel(canvas, main);
+        BuildTrainingPanel(canvas, main, fingering);
+        canvas.CreateChild("PanelRecord").SetActive(false);
+        BuildMusicCanvas(canvas, main);
+        BuildDialog(canvas);
+        return main;
+    }
+
+    private static void BuildNeck(SceneObject canvas)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var neck = MainScreenKit.Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, 1080f));
+        neck.Layout.LocalScale = new Vector2(Main.zoomValue, 1f);
+        MainScreenKit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
+
+        // Quarter-turned so that x runs down the neck; at the neck's top centre, 1200 across.
+        var lines = MainScreenKit.Place(neck, "TutorialLines", top, new Vector2(0f, 1f), new Vector2(450f - 40f * Main.zoomValue, 0f), new Vector2(960f, 1200f));
+        lines.Layout.LocalRotation = -90f;
+        lines.Layout.LocalScale = new Vector2(1f, 1f / Main.zoomValue);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = i == 0 ? 20f : 80f + 160f * (i - 1);
+            // Long enough to cross the whole screen wherever the zoom puts the container.
+            var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(4f, 2400f));
+            var image = MainScreenKit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
+            image.Enabled = false;
+            MainScreenKit.Fill(line, "Bars");
+            line.GetChild(0).SetActive(false);
+        }
+        var proView = MainScreenKit.Fill(lines, "ProViewGuide");
+        MainScreenKit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
+        proView.SetActive(false);
+    }
+}

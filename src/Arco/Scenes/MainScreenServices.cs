@@ -1,0 +1,16 @@
+using Arco.Content;
+using Arco.Platform.Audio;
+using Arco.Platform.Services;
+
+namespace Arco.Scenes;
+
+/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings and the system.</summary>
+public sealed record MainScreenServices(
+    AudioMixer Mixer,
+    IAssetStore Assets,
+    AppSettings Settings,
+    SettingsStore Store,
+    IDebugLog Log,
+    RandomSource Random,
+    IBrowser Browser,
+    IAppQuit Quit);

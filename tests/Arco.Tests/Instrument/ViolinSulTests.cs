@@ -1,0 +1,245 @@
+using Arco.Core;
+using Arco.Instrument;
+using Arco.Platform.Hosting;
+using Arco.Platform.Input;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+using Arco.Tests.Scenes;
+
+namespace Arco.Tests.Instrument;
+
+[Collection(ScreenCollection.Name)]
+public sealed class ViolinSulTests
+{
+    private static ViolinSul Sul(int s) => Violin.ViolinSuls[s - 1];
+
+    private static SceneObject Position(int s, int p) => Sul(s).Owner.GetChild(p);
+
+    private static void Touch(ScreenHarness screen, int finger, int s, int p) => screen.Host.PointerDown(finger, HeadlessHost.CentreOf(Position(s, p)));
+
+    private static void Lift(ScreenHarness screen, int finger, int s, int p) => screen.Host.PointerUp(finger, HeadlessHost.CentreOf(Position(s, p)));
+
+    [Fact]
+    public void The_highest_touched_position_wins_and_lifting_falls_back_to_the_open_string()
+    {
+        using var screen = new ScreenHarness();
+        var sul = Sul(3);
+        Touch(screen, 1, 3, 2);
+        Touch(screen, 2, 3, 5);
+        Assert.Equal(5, sul.noteIndex);
+        Assert.Equal("D5", sul.SulNote!.Text);
+        Assert.Equal(ViolinSul.SUL_COLOR[2], sul.SulImage!.Color);
+        Assert.Equal(ViolinSul.SUL_COLOR[2], sul.SulArea!.Color);
+
+        Lift(screen, 2, 3, 5);
+        Assert.Equal(2, sul.noteIndex);
+        Assert.Equal("B4", sul.SulNote.Text);
+
+        Lift(screen, 1, 3, 2);
+        Assert.Equal(0, sul.noteIndex);
+        Assert.Equal("A4", sul.SulNote.Text);
+        Assert.Equal(ViolinSul.COLOR_NULL, sul.SulImage.Color);
+        Assert.Equal(ViolinSul.SULAREA_COLOR_WHITE, sul.SulArea.Color);
+    }
+
+    [Fact]
+    public void A_stopped_finger_changes_the_bowed_note_at_the_next_stroke_step()
+    {
+        using var screen = new ScreenHarness();
+        screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
+        screen.MoveBow(ScreenHarness.OnLine(14f, 230f));
+        Assert.True(Sul(3).isSoundPlaying());
+
+        Touch(screen, 1, 3, 2);
+        Assert.Equal(0f, Sul(3).Sounds[2].Volume);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 260f));
+
+        Assert.True(Sul(3).Sounds[2].Volume > 0f);
+        Assert.Equal(0f, Sul(3).Sounds[0].Volume);
+    }
+
+    [Fact]
+    public void Without_the_bow_several_fingers_sound_together_and_each_leave_silences_its_own_note()
+    {
+        using var screen = new ScreenHarness();
+        Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
+        var sul = Sul(1);
+        Touch(screen, 1, 1, 1);
+        Touch(screen, 2, 1, 3);
+        Assert.True(sul.Sounds[1].Volume > 0f);
+        Assert.True(sul.Sounds[3].Volume > 0f);
+        Assert.Equal(ViolinSul.SUL_COLOR[0], sul.SulImage!.Color);
+
+        Lift(screen, 1, 1, 1);
+        Assert.Equal(0f, sul.Sounds[1].Volume);
+        Assert.True(sul.Sounds[3].Volume > 0f);
+
+        Lift(screen, 2, 1, 3);
+        Assert.Equal(-1, sul.noteIndex);
+        Assert.Equal("A3#", sul.SulNote!.Text);
+    }
+
+    [Fact]
+    public void Without_the_bow_the_open_string_sounds_from_its_own_touch_area()
+    {
+        using var screen = new ScreenHarness();
+        Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
+        var baseNote = Sul(2).BaseNote!;
+        screen.Host.PointerDown(1, HeadlessHost.CentreOf(baseNote));
+        Assert.Equal(0, Sul(2).noteIndex);
+        Assert.True(Sul(2).Sounds[0].Volume > 0f);
+        Assert.Equal(ViolinSul.SUL_COLOR[1], Sul(2).SulImage!.Color);
+    }
+
+    [Fact]
+    public void During_a_tutorial_run_a_stroke_on_a_note_nobody_waits_for_sounds_nothing()
+    {
+        using var screen = new ScreenHarness();
+        Violin.gameState = GameState.TUTORIAL_PLAY;
+        screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
+        screen.MoveBow(ScreenHarness.OnLine(14f, 240f));
+
+        Assert.All(Violin.ViolinSuls, s => Assert.False(s.isHaveSoundPlaying()));
+    }
+
+    [Theory]
+    [InlineData(1, 0, "NewViolin/Violin-A3", 0.9754681f, 0.16140425f)]
+    [InlineData(2, 0, "NewViolin/Violin-Dd4", 0.9681706f, 0.2093154f)]
+    [InlineData(4, 6, "NewViolin/Violin-B5", 0.9726549f, 0.1838053f)]
+    public void Violin_type_0_plays_a_shared_sample_at_a_pitch_factor(int s, int p, string clip, float pitch, float volume)
+    {
+        using var screen = new ScreenHarness();
+        Sul(s).playSound(p);
+        var voice = Sul(s).Sounds[p];
+        Assert.Equal(clip, voice.Clip!.Name);
+        Assert.Equal(pitch, voice.Pitch);
+        Assert.Equal(volume, voice.Volume, 6);
+    }
+
+    [Fact]
+    public void Violin_type_1_plays_every_note_from_its_own_sample_and_switching_back_reloads_type_0()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.Click(screen.Main.buttonChangeViolin1!);
+        Assert.Equal(1, screen.Main.ViolinType);
+        Assert.Equal("Violin 2", screen.Main.buttonChangeViolin1!.GetChild(0).GetComponent<TextLabel>()!.Text);
+        Sul(4).playSound(6);
+        Assert.Equal("Tone/Sul4/A5#", Sul(4).Sounds[6].Clip!.Name);
+        Assert.Equal(1f, Sul(4).Sounds[6].Pitch);
+        Assert.Equal(0.2f, Sul(4).Sounds[6].Volume);
+
+        screen.Host.Click(screen.Main.buttonChangeViolin1);
+        Assert.Equal("NewViolin/Violin-B5", Sul(4).Sounds[6].Clip!.Name);
+        Assert.Equal(ViolinSul.NEW_VIOLIN_PITCH[27], Sul(4).Sounds[6].Pitch);
+    }
+
+    [Fact]
+    public void Init_gives_each_pizzicato_voice_its_note_and_silences_the_note_voices()
+    {
+        using var screen = new ScreenHarness();
+        Assert.Equal("Pizzicato/Sul1/G3#", Sul(1).PizzicatoSounds[1].Clip!.Name);
+        Assert.Equal("Pizzicato/Sul4/A5#", Sul(4).PizzicatoSounds[6].Clip!.Name);
+        Assert.All(Violin.ViolinSuls, s => Assert.All(s.Sounds, v => Assert.Equal(0f, v.Volume)));
+        Assert.Equal("G3#", Position(1, 1).GetChild(0).GetChild(1).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_stopped_note_reads_silent_at_once_while_its_playback_runs_on()
+    {
+        using var screen = new ScreenHarness();
+        var sul = Sul(3);
+        sul.playSound(0);
+        sul.stopSound(0);
+        sul.stopSound(0);
+        Assert.False(sul.isSoundPlaying());
+        Assert.True(sul.Sounds[0].IsPlaying);
+    }
+
+    [Fact]
+    public void Tutorial_hints_colour_the_string_by_whether_the_finger_is_on_the_hinted_position()
+    {
+        using var screen = new ScreenHarness();
+        var sul = Sul(2);
+        sul.showNoteSupport(3);
+        Assert.Equal(ViolinSul.SUL_COLOR_PREVIEW[1], sul.SulImage!.Color);
+        Assert.Equal(ViolinSul.SULAREA_COLOR[1], sul.SulArea!.Color);
+        Assert.True(sul.NoteSupports[2]!.ActiveSelf);
+
+        sul.chooseNoteIndexInFree(3);
+        sul.showNoteSupport(3);
+        Assert.Equal(ViolinSul.SUL_COLOR[1], sul.SulImage.Color);
+
+        sul.hideAllNoteSupports();
+        Assert.Equal(ViolinSul.COLOR_NULL, sul.SulImage.Color);
+        Assert.Equal(ViolinSul.SULAREA_COLOR_WHITE, sul.SulArea.Color);
+        Assert.False(sul.NoteSupports[2]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_finger_their_positions_and_several_keys_work_at_once()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.KeyDown(Key.W);
+        screen.Host.KeyDown(Key.R);
+        screen.Host.KeyDown(Key.D1);
+        Assert.Equal(4, Sul(3).noteIndex);
+        Assert.Equal(1, Sul(4).noteIndex);
+
+        screen.Host.KeyUp(Key.R);
+        Assert.Equal(2, Sul(3).noteIndex);
+        screen.Host.KeyUp(Key.W);
+        screen.Host.KeyUp(Key.D1);
+        Assert.Equal(0, Sul(3).noteIndex);
+        Assert.Equal(0, Sul(4).noteIndex);
+    }
+
+    [Fact]
+    public void A_key_and_a_finger_on_one_position_release_it_only_when_both_let_go()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.KeyDown(Key.C);
+        Touch(screen, 1, 1, 3);
+        screen.Host.KeyUp(Key.C);
+        Assert.Equal(3, Sul(1).noteIndex);
+        Lift(screen, 1, 1, 3);
+        Assert.Equal(0, Sul(1).noteIndex);
+    }
+
+    [Fact]
+    public void Keys_do_not_finger_while_a_text_field_has_the_focus()
+    {
+        using var screen = new ScreenHarness();
+        var field = screen.Host.Scene.CreateObject("Field").AddComponent<TextField>();
+        screen.Host.Loop.Input.SetFocus(field);
+        screen.Host.KeyDown(Key.W);
+        Assert.Equal(0, Sul(3).noteIndex);
+    }
+
+    [Fact]
+    public void The_mouse_fingers_only_while_pressed_on_a_position()
+    {
+        using var screen = new ScreenHarness();
+        var centre = HeadlessHost.CentreOf(Position(2, 2));
+        screen.Host.PointerMove(0, centre);
+        Assert.Equal(0, Sul(2).noteIndex);
+
+        screen.Host.PointerDown(0, centre);
+        Assert.Equal(2, Sul(2).noteIndex);
+        screen.Host.PointerUp(0, centre);
+        Assert.Equal(0, Sul(2).noteIndex);
+    }
+
+    [Fact]
+    public void The_legend_shows_each_positions_key_and_toggles_with_f1()
+    {
+        using var screen = new ScreenHarness();
+        var hint = Position(3, 2).GetChild(1);
+        Assert.False(hint.ActiveSelf);
+        screen.Host.Press(Key.F1);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("W", hint.GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Equal("6", Position(4, 6).GetChild(1).GetChild(0).GetComponent<TextLabel>()!.Text);
+        screen.Host.Press(Key.Slash);
+        Assert.False(hint.ActiveSelf);
+    }
+}

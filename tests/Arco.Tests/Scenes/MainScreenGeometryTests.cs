@@ -1,0 +1,79 @@
+using System.Numerics;
+using Arco.Core;
+using Arco.Instrument;
+using Arco.Platform.Hosting;
+using Arco.Platform.Scene;
+
+namespace Arco.Tests.Scenes;
+
+/// <summary>The scene's numbers make one picture: tutorial lines at their positions, bands on their fan lines.</summary>
+[Collection(ScreenCollection.Name)]
+public sealed class MainScreenGeometryTests
+{
+    /// <summary>The world height of a tutorial line: its rectangle's centre.</summary>
+    private static float LineY(int i)
+    {
+        var line = Violin.TutorialLine[i].Owner.Layout;
+        var rect = line.Rect;
+        return line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)).Y;
+    }
+
+    private static float PositionY(SceneObject position) => HeadlessHost.CentreOf(position).Y;
+
+    [Theory]
+    [InlineData(GameMode.MODE_PROFESSIONAL)]
+    [InlineData(GameMode.MODE_NO_BOW)]
+    public void Each_tutorial_line_lies_across_the_neck_at_its_positions_height(GameMode mode)
+    {
+        using var screen = new ScreenHarness();
+        Violin.SongNoteBuilder!.chooseMode(mode);
+        var sul = Violin.ViolinSuls[2];
+        for (var p = 1; p <= 6; p++)
+            Assert.Equal(PositionY(sul.Owner.GetChild(p)), LineY(p), 0);
+        if (mode == GameMode.MODE_NO_BOW)
+            Assert.Equal(PositionY(sul.BaseNote!), LineY(0), 0);
+        else
+            Assert.True(LineY(0) > PositionY(sul.Owner.GetChild(1)), "The open string's line sits at the nut, above position 1.");
+    }
+
+    [Fact]
+    public void A_tutorial_line_spans_the_whole_width_of_the_screen()
+    {
+        using var screen = new ScreenHarness();
+        var line = Violin.TutorialLine[3].Owner.Layout;
+        var rect = line.Rect;
+        var a = line.LocalToWorld(new Vector2(rect.X, rect.Y + rect.Height / 2f));
+        var b = line.LocalToWorld(new Vector2(rect.X + rect.Width, rect.Y + rect.Height / 2f));
+        var c = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y));
+        var d = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height));
+        var xs = new[] { a.X, b.X, c.X, d.X };
+        Assert.True(xs.Min() < -Violin.ScreenWidth / 2f && xs.Max() > Violin.ScreenWidth / 2f);
+    }
+
+    [Fact]
+    public void Each_band_starts_at_the_fan_centre_and_runs_along_its_line()
+    {
+        using var screen = new ScreenHarness();
+        for (var i = 0; i < 4; i++)
+        {
+            var band = Violin.ViolinSuls[i].SulArea!.Owner.Layout;
+            var start = band.WorldPosition;
+            var end = band.LocalToWorld(new Vector2(0f, band.Rect.Height));
+            Assert.Equal(ScreenHarness.World(ViolinBow.NEO).X, start.X, 2);
+            Assert.Equal(ScreenHarness.World(ViolinBow.NEO).Y, start.Y, 2);
+            var direction = Vector2.Normalize(end - start);
+            Assert.Equal(ViolinBow.SUL_VECTORS[i].X, direction.X, 4);
+            Assert.Equal(ViolinBow.SUL_VECTORS[i].Y, direction.Y, 4);
+        }
+    }
+
+    [Fact]
+    public void The_positions_tile_each_string_from_the_nut_down()
+    {
+        using var screen = new ScreenHarness();
+        var top = Violin.ScreenHeight / 2f;
+        var sul = Violin.ViolinSuls[0];
+        for (var p = 1; p <= 6; p++)
+            Assert.Equal(top - 80f - 160f * (p - 1), PositionY(sul.Owner.GetChild(p)), 0);
+    }
+}

@@ -1,0 +1,157 @@
+using Arco.Core;
+using Arco.Instrument;
+using Arco.Platform.Ui;
+
+namespace Arco.Tests.Scenes;
+
+[Collection(ScreenCollection.Name)]
+public sealed class MainScreenTests
+{
+    [Fact]
+    public void Start_up_binds_the_shared_references_to_the_named_objects_in_their_order()
+    {
+        using var screen = new ScreenHarness();
+        var canvas = screen.Host.Scene.Find("ViolinCanvas")!;
+
+        Assert.Equal(ScreenHarness.Height, Violin.ScreenHeight);
+        Assert.Equal(ScreenHarness.Height * (ScreenHarness.Width / (float)ScreenHarness.Height), Violin.ScreenWidth, 3);
+        Assert.Same(screen.Host.Scene.Find("Main Camera"), Violin.MainCamera);
+        Assert.Same(canvas.Layout, Violin.ViolinCanvasRect);
+        Assert.Equal(Violin.ScreenWidth, canvas.Layout.Size.X, 3);
+        Assert.False(Violin.WorldCanvas!.ActiveSelf);
+        Assert.Same(canvas.Find("ViolinBow"), Violin.ViolinBowObj);
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Same(canvas.GetChild(i + 1), Violin.ViolinSuls[i].Owner);
+            Assert.Equal(i + 1, Violin.ViolinSuls[i].SulIndex);
+            Assert.Same(canvas.Find("SulSupporter")!.GetChild(i).GetComponent<Image>(), Violin.ViolinSuls[i].SulArea);
+            Assert.Equal(ViolinSul.SUL_NAMES[i][0], Violin.ViolinSuls[i].SulNote!.Text);
+        }
+        Assert.Same(canvas.GetChild(0).GetChild(0).Layout, Violin.TutorialLineRect);
+        Assert.All(Violin.TutorialLine, line => Assert.NotNull(line));
+        Assert.Equal(Violin.DRAG_ANGLE_MIN, Violin.dragAngle);
+        Assert.All(Violin.chordSystem, voice => Assert.NotNull(voice!.Clip));
+        Assert.Equal("PianoTone/C2", Violin.chordSystem[0].Clip!.Name);
+        Assert.Equal("PianoTone/A5#", Violin.chordSystem[46].Clip!.Name);
+        Assert.Equal(GameState.FREEPLAY, Violin.gameState);
+        Assert.Same(canvas.Find("PanelGeneral"), Violin.PanelGeneral);
+        Assert.NotNull(canvas.Find("UICanvas")!.Find("ButtonSulArea"));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(9, false)]
+    public void The_training_panel_shows_while_the_stored_value_is_below_four(int? stored, bool shown)
+    {
+        using var screen = new ScreenHarness(trainValue: stored);
+        Assert.Equal(shown, screen.Main.panelTrain!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Dont_show_again_stores_four_and_the_next_start_keeps_the_panel_hidden()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "arco-train-" + Guid.NewGuid().ToString("N"));
+        using (var first = new ScreenHarness(trainValue: null, folder: folder))
+        {
+            first.Host.Click(first.Main.panelTrain!.FindPath("Box/ButtonDontShow")!);
+            Assert.False(first.Main.panelTrain.ActiveSelf);
+            Assert.Equal(4, first.Store.GetInt(Main.TRAIN_VALUE_KEY, 0));
+        }
+        try
+        {
+            using var second = new ScreenHarness(trainValue: null, folder: folder);
+            Assert.False(second.Main.panelTrain!.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Shown objects per state, in the order: menu toggle, stop, play, record, recording text, speed, song, change violin 1.</summary>
+    [Theory]
+    [InlineData(GameState.FREEPLAY, "10010011")]
+    [InlineData(GameState.TUTORIAL, "10110110")]
+    [InlineData(GameState.FREEPLAY_RECORD, "01001001")]
+    [InlineData(GameState.TUTORIAL_PLAY, "11010110")]
+    [InlineData(GameState.TUTORIAL_RECORD, "11001110")]
+    public void UpdateDisplay_shows_the_transport_for_each_state(GameState state, string expected)
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        Violin.gameMode = GameMode.MODE_PROFESSIONAL;
+        Violin.gameState = state;
+        main.updateDisplay();
+
+        var objects = new[] { Main.toggleMenu!, main.buttonStop!, main.buttonPlay!, main.buttonRecord!, main.textRecording!, main.buttonSpeed!, main.textSong!, main.buttonChangeViolin1! };
+        var shown = string.Concat(objects.Select(o => o.ActiveSelf ? '1' : '0'));
+        Assert.Equal(expected, shown);
+    }
+
+    /// <summary>Sections 1, 2, 3 shown, section 2's anchored y, and the pro-view button in the professional mode.</summary>
+    [Theory]
+    [InlineData(GameState.FREEPLAY, "011", -50f, false)]
+    [InlineData(GameState.TUTORIAL, "110", -520f, true)]
+    [InlineData(GameState.TUTORIAL_PLAY, "100", -520f, true)]
+    [InlineData(GameState.TUTORIAL_RECORD, "100", -520f, true)]
+    public void UpdateDisplay_places_the_menu_sections_for_each_state(GameState state, string sections, float section2Y, bool proView)
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        Violin.gameMode = GameMode.MODE_PROFESSIONAL;
+        Violin.gameState = state;
+        main.updateDisplay();
+
+        var shown = string.Concat(new[] { main.panelMenuCanvas1!, main.panelMenuCanvas2!, main.panelMenuCanvas3! }.Select(o => o.ActiveSelf ? '1' : '0'));
+        Assert.Equal(sections, shown);
+        Assert.Equal(section2Y, main.panelMenuCanvas2!.Layout.AnchoredPosition.Y);
+        Assert.Equal(proView, main.buttonProViewMode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Recording_in_free_play_leaves_the_sections_and_hides_the_switched_off_menu_toggle()
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        var menu = Main.toggleMenu!.GetComponent<Toggle>()!;
+        screen.Host.Click(Main.toggleMenu);
+        Assert.True(menu.IsOn);
+        Violin.gameState = GameState.TUTORIAL;
+        main.updateDisplay();
+        Assert.False(menu.IsOn);
+
+        Violin.gameState = GameState.FREEPLAY_RECORD;
+        main.updateDisplay();
+
+        Assert.True(main.panelMenuCanvas1!.ActiveSelf);
+        Assert.Equal(-520f, main.panelMenuCanvas2!.Layout.AnchoredPosition.Y);
+        Assert.False(Main.toggleMenu.ActiveSelf);
+        Assert.False(menu.IsOn);
+    }
+
+    [Fact]
+    public void A_tutorial_without_a_mode_shows_the_mode_panel_and_a_chosen_mode_is_laid_out_again()
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        Violin.gameState = GameState.TUTORIAL;
+        main.updateDisplay();
+        Assert.True(main.panelMode!.ActiveSelf);
+        Assert.Equal(GameMode.NONE, Violin.gameMode);
+
+        screen.Host.Click(main.panelMode.FindPath("Box/ToggleModeNoBow")!);
+        Assert.False(main.panelMode.ActiveSelf);
+        Assert.Equal(GameMode.MODE_NO_BOW, Violin.gameMode);
+
+        // Free play lays the bowed positions out again; the mode is re-applied on the next tutorial.
+        Violin.gameState = GameState.FREEPLAY;
+        main.updateDisplay();
+        Violin.gameState = GameState.TUTORIAL;
+        main.updateDisplay();
+        Assert.False(main.panelMode.ActiveSelf);
+        Assert.True(Violin.ViolinSuls[0].BaseNote!.ActiveSelf);
+        Assert.False(Violin.ViolinBowObj!.GetComponent<Image>()!.Enabled);
+    }
+}

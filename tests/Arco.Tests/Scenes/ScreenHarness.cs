@@ -1,0 +1,125 @@
+using System.Numerics;
+using Arco.Core;
+using Arco.Platform.Audio;
+using Arco.Platform.Hosting;
+using Arco.Platform.Services;
+using Arco.Scenes;
+using Arco.Ui;
+
+namespace Arco.Tests.Scenes;
+
+/// <summary>
+/// The real main screen on a headless host with a portrait 608 × 1080 viewport (one pixel per canvas unit), fake
+/// assets, a temporary data folder and a seeded random. Positions given to the bow helpers are canvas units
+/// with the origin at the bottom-left corner, as the bow and the fan measure them.
+/// </summary>
+internal sealed class ScreenHarness : IDisposable
+{
+    public const int Width = 608;
+    public const int Height = 1080;
+
+    private readonly string _folder;
+    private readonly bool _ownsFolder;
+
+    // Every headless host runs the registered resets, also one that another test class makes on another thread
+    // while a screen is alive; the gate makes such a reset wait until the screen is disposed. Screen tests are
+    // synchronous, so the thread that enters the gate also leaves it (and may enter it again for a second host).
+    private static readonly object Gate = new();
+
+    static ScreenHarness() => HeadlessHost.RegisterStaticReset(ResetSharedState);
+
+    /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
+    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height)
+    {
+        Monitor.Enter(Gate);
+        try
+        {
+            _ownsFolder = folder is null;
+            _folder = folder ?? Path.Combine(Path.GetTempPath(), "arco-screen-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_folder);
+            Host = new HeadlessHost(width, height);
+            var data = new DataFolder(_folder);
+            Store = new SettingsStore(data, Log);
+            if (trainValue is { } value)
+                Store.SetInt(Main.TRAIN_VALUE_KEY, value);
+            Services = new MainScreenServices(Mixer, Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
+            Main = MainScreen.Build(Host.Loop, Services);
+            Host.Step();
+        }
+        catch
+        {
+            Monitor.Exit(Gate);
+            throw;
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public AudioMixer Mixer { get; } = new();
+
+    public FakeAssetStore Assets { get; } = new();
+
+    public ListLog Log { get; } = new();
+
+    public FakeBrowser Browser { get; } = new();
+
+    public AppQuit Quit { get; } = new();
+
+    public SettingsStore Store { get; }
+
+    public MainScreenServices Services { get; }
+
+    public Main Main { get; }
+
+    public string Folder => _folder;
+
+    /// <summary>A point of the bow's and fan's coordinates (origin bottom-left) in the scene's coordinates.</summary>
+    public static Vector2 World(Vector2 bottomLeft) => bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
+
+    /// <summary>The point <paramref name="distance"/> from NEO along the line at <paramref name="degrees"/>.</summary>
+    public static Vector2 OnLine(float degrees, float distance)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return Arco.Instrument.ViolinBow.NEO + distance * new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+    }
+
+    /// <summary>Takes the resting bow with the mouse and pulls it to <paramref name="start"/>, which begins the drag there.</summary>
+    public void GrabBow(Vector2 start)
+    {
+        var grab = OnLine(Arco.Instrument.ViolinBow.REST_ROTATION, 300f);
+        Host.PointerMove(0, World(grab));
+        Host.PointerDown(0, World(grab));
+        Host.PointerMove(0, World(start));
+    }
+
+    public void MoveBow(Vector2 to) => Host.PointerMove(0, World(to));
+
+    public void ReleaseBow(Vector2 at) => Host.PointerUp(0, World(at));
+
+    /// <summary>Renders a stretch of the mix.</summary>
+    public float[] Render(int frames) => new OfflineAudioRenderer(Mixer).Render(frames);
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Scene.Clear();
+            if (_ownsFolder && Directory.Exists(_folder))
+                Directory.Delete(_folder, recursive: true);
+        }
+        finally
+        {
+            Monitor.Exit(Gate);
+        }
+    }
+
+    private static void ResetSharedState()
+    {
+        lock (Gate)
+        {
+            Violin.Reset();
+            Main.Reset();
+            Ads.Reset();
+        }
+    }
+}
