@@ -22,7 +22,7 @@ public static class DesktopApp
         var game = Factory(buildGame);
         var showcase = Factory(buildShowcase);
         var run = new RunCommand(game, showcase);
-        List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out)];
+        List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error)];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }

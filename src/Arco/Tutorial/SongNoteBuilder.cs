@@ -17,9 +17,6 @@ public sealed partial class SongNoteBuilder : Behaviour
     public const int MIDI_C2 = 36;
     public const int PIANO_START_MIDI = 36;
 
-    /// <summary>The timeline: note groups in ascending order of start time.</summary>
-    public List<List<SongNoteType>> songNoteList { get; } = [];
-
     public bool isTimerStart { get; private set; }
 
     /// <summary>Factor applied to the song clock.</summary>

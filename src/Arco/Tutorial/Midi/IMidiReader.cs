@@ -1,0 +1,12 @@
+namespace Arco.Tutorial.Midi;
+
+/// <summary>Reads standard MIDI files for the song tutorial.</summary>
+public interface IMidiReader
+{
+    /// <summary>
+    /// Reads a standard MIDI file from <paramref name="stream"/>, which starts at the file's first byte and stays
+    /// open (it belongs to the caller).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The data is not a readable standard MIDI file.</exception>
+    MidiFileContent Read(Stream stream);
+}

@@ -1,0 +1,36 @@
+using System.Text.Json;
+using Arco.Tutorial;
+
+namespace Arco.Tests.Tutorial;
+
+public sealed class TimelineJsonTests
+{
+    [Fact]
+    public void Writes_one_object_per_group_with_its_time_and_notes()
+    {
+        var song = new MidiSongBytes().Note(0, 0, 74, 500).Note(0, 1, 50, 500, track: 1).Note(250, 0, 62, 100);
+
+        using var json = JsonDocument.Parse(TimelineJson.FromMidi(song.ToStream()));
+
+        var groups = json.RootElement.EnumerateArray().ToArray();
+        Assert.Equal(2, groups.Length);
+        Assert.Equal(0.25f, groups[1].GetProperty("time").GetSingle());
+        var notes = groups[0].GetProperty("notes").EnumerateArray().ToArray();
+        Assert.Equal(["midi", "sul", "index", "isRightHand", "timeToAppear", "length"], notes[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal((74, 3, 5, true, 0f, 0.25f), Fields(notes[0]));
+        Assert.Equal((50, 1, -5, false, 0f, 0.25f), Fields(notes[1]));
+        Assert.Equal((62, 2, 0, true, 0.25f, 0.1f), Fields(groups[1].GetProperty("notes")[0]));
+    }
+
+    [Fact]
+    public void A_song_without_kept_notes_is_an_empty_array() =>
+        Assert.Equal("[]", TimelineJson.FromMidi(new MidiSongBytes().Note(0, 0, 20, 10).ToStream()));
+
+    [Fact]
+    public void Unreadable_data_fails_with_invalid_data() =>
+        Assert.Throws<InvalidDataException>(() => TimelineJson.FromMidi(new MemoryStream("MThd"u8.ToArray())));
+
+    private static (int, int, int, bool, float, float) Fields(JsonElement note) =>
+        (note.GetProperty("midi").GetInt32(), note.GetProperty("sul").GetInt32(), note.GetProperty("index").GetInt32(),
+            note.GetProperty("isRightHand").GetBoolean(), note.GetProperty("timeToAppear").GetSingle(), note.GetProperty("length").GetSingle());
+}
