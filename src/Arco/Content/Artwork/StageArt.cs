@@ -20,7 +20,7 @@ public static class StageArt
             new GradientStop(0f, Rgb(0xB0, 0x6A, 0x38, 0.42f)), new GradientStop(0.5f, Rgb(0x7A, 0x3A, 0x22, 0.16f)), new GradientStop(1f, Rgb(0x40, 0x20, 0x10, 0f))));
         canvas.Fill(all, new RadialGradient(Width * 0.5f, Height * 0.55f, Width * 0.78f, Height * 0.85f,
             new GradientStop(0.55f, Rgb(0, 0, 0, 0f)), new GradientStop(1f, Rgb(0, 0, 0, 0.55f))));
-        canvas.Fill(all, new SpeckleBrush(7, 0.035f));
+        canvas.Fill(all, new FleckBrush(7, 0.035f));
         return canvas.ToSprite("stage_background");
     }
 

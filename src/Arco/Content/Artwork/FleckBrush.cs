@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 namespace Arco.Content.Artwork;
 
 /// <summary>Fine dark speckle laid over big gradients, so that they do not band on 8-bit screens.</summary>
-internal sealed class SpeckleBrush(int seed, float strength) : IBrush
+internal sealed class FleckBrush(int seed, float strength) : IBrush
 {
     private readonly ValueNoise _noise = new(seed);
 
