@@ -1,35 +1,20 @@
+using Arco.Instrument;
+
 namespace Arco.Content.Sounds;
 
 /// <summary>The asset paths of the bank and the pitch every clip must sound.</summary>
 public static class SoundBankCatalog
 {
-    public static readonly IReadOnlyList<IReadOnlyList<string>> SUL_NAMES =
-    [
-        ["G3", "G3#", "A3", "A3#", "B3", "C4", "C4#"],
-        ["D4", "D4#", "E4", "F4", "F4#", "G4", "G4#"],
-        ["A4", "A4#", "B4", "C5", "C5#", "D5", "D5#"],
-        ["E5", "F5", "F5#", "G5", "G5#", "A5", "A5#"],
-    ];
+    // The violin's own tables say which clips exist; the bank makes exactly those.
+    public static IReadOnlyList<IReadOnlyList<string>> SUL_NAMES => ViolinSul.SUL_NAMES;
 
     /// <summary>Shared sample of each violin note for violin type 0; index = (string − 1) × 7 + position.</summary>
-    public static readonly IReadOnlyList<string> NEW_VIOLIN_BASE_TONE =
-    [
-        "A3", "A3", "A3", "B3", "B3", "B3", "Dd4",
-        "Dd4", "Dd4", "Dd4", "Fd4", "Fd4", "Fd4", "Ad4",
-        "Ad4", "Ad4", "Ad4", "Cd5", "Cd5", "Cd5", "Cd5",
-        "F5", "F5", "Fd5", "Fd5", "Fd5", "B5", "B5",
-    ];
+    public static IReadOnlyList<string> NEW_VIOLIN_BASE_TONE => ViolinSul.NEW_VIOLIN_BASE_TONE;
 
     /// <summary>Playback pitch of the shared sample that makes each note; same index as the base tones.</summary>
-    public static readonly IReadOnlyList<float> NEW_VIOLIN_PITCH =
-    [
-        0.9754681f, 1.033473f, 1.094926f, 0.9794203f, 1.03766f, 1.099362f, 0.9138314f,
-        0.9681706f, 1.025741f, 1.086735f, 0.9592641f, 1.016305f, 1.076738f, 0.9111959f,
-        0.9653785f, 1.022783f, 1.083601f, 0.9670528f, 1.024557f, 1.08548f, 1.150026f,
-        0.9754681f, 1.033473f, 1.03766f, 1.099362f, 1.164734f, 0.9180639f, 0.9726549f,
-    ];
+    public static IReadOnlyList<float> NEW_VIOLIN_PITCH => ViolinSul.NEW_VIOLIN_PITCH;
 
-    public static readonly IReadOnlyList<string> PIANO_TONE_NAMES = BuildPianoNames();
+    public static IReadOnlyList<string> PIANO_TONE_NAMES => ViolinBow.PIANO_TONE_NAMES;
 
     /// <summary>Lowest violin note (G3) and lowest piano tone (C2) as MIDI numbers.</summary>
     public const int FirstViolinMidi = 55;
@@ -74,19 +59,6 @@ public static class SoundBankCatalog
         if (count == 0)
             throw new ArgumentException($"No violin note is played from the shared sample '{baseTone}'.", nameof(baseTone));
         return sum / count;
-    }
-
-    private static string[] BuildPianoNames()
-    {
-        string[] octave = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
-        var names = new string[47];
-        for (int k = 0; k < names.Length; k++)
-        {
-            string name = octave[k % 12];
-            // A sharp sign follows the octave number: "C2#".
-            names[k] = name.Length == 1 ? $"{name}{2 + k / 12}" : $"{name[0]}{2 + k / 12}#";
-        }
-        return names;
     }
 
     private static SoundAsset[] BuildAll()
