@@ -4,6 +4,7 @@ using Arco.Instrument;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using Arco.Tutorial;
 
 namespace Arco.Scenes;
 
@@ -46,8 +47,9 @@ public static partial class MainScreen
         MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-195f + 75f * column, -40f - 75f * row), ButtonSize);
 
     /// <summary>
-    /// The slide-out menu: header, hint, then section 1 (modes, tutorial only), section 2 (records) and section 3
-    /// (songs and app buttons, free play only), each 420 high, placed from the top.
+    /// The slide-out menu: header, hint, then section 1 (modes, 420 high, in a tutorial), section 2 (songs and
+    /// records, 470 high, in free play and a loaded tutorial) and section 3 (app buttons, free play only), placed
+    /// from the top.
     /// </summary>
     private static void BuildMenu(SceneObject ui, Main main)
     {
@@ -70,23 +72,42 @@ public static partial class MainScreen
         var change = MainScreenKit.Place(modes, "ButtonChangeViolin2", new Vector2(0.5f, 1f), Centre, new Vector2(0f, -330f), new Vector2(300f, 60f));
         MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 24f);
 
-        var records = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Records");
-        var view = MainScreenKit.Place(records, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(320f, 360f));
+        // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
+        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", 470f);
+        BuildSongList(songs, main);
+        MainScreenKit.AddLabel(MainScreenKit.Place(songs, "RecordsTitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(340f, 36f)), "Records", 26f, MainScreenKit.Accent);
+        var view = MainScreenKit.Place(songs, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(320f, 140f));
         MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
 
-        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -520f), "Songs");
-        MainScreenKit.Place(app, "SongList", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(320f, 250f));
+        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -570f), "Arco", 160f);
         MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonRate", new Vector2(0.5f, 0f), Centre, new Vector2(-85f, 50f), new Vector2(150f, 60f)), "Rate", main._on_ButtonRate_pressed);
         MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", new Vector2(0.5f, 0f), Centre, new Vector2(85f, 50f), new Vector2(150f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
         panel.SetActive(false);
     }
 
-    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title)
+    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height = 420f)
     {
-        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(350f, 420f));
+        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(350f, height));
         MainScreenKit.AddImage(section, new Color(1f, 1f, 1f, 0.04f), catchesPointers: false);
         MainScreenKit.AddLabel(MainScreenKit.Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340f, 44f)), title, 26f, MainScreenKit.Accent);
         return section;
+    }
+
+    /// <summary>The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the menu first opens.</summary>
+    private static void BuildSongList(SceneObject section, Main main)
+    {
+        var widgets = new WidgetFactory(MainScreenArt.Atlas);
+        // Centred 46 below the title: 240 high, about five entries in view.
+        var scroll = widgets.ScrollView(section, "SongScrollView", new Vector2(0f, 235f - 46f - 120f), new Vector2(330f, 240f), spacing: 6f);
+        var entry = widgets.Button(scroll.Owner, "SongEntry", "", Vector2.Zero, new Vector2(0f, 44f));
+        var label = entry.Owner.GetChild(0).GetComponent<TextLabel>()!;
+        label.FontSize = 20f;
+        label.Wrap = false;
+        entry.OnClick.AddListener(entry.Owner.AddComponent<ButtonSong>()._on_pressed);
+        entry.Owner.SetActive(false);
+        var list = scroll.Owner.AddComponent<SongList>();
+        list.Template = entry.Owner;
+        list.Content = scroll.Content!.Owner;
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)

@@ -1,6 +1,5 @@
 using Arco.Content.Songs;
 using Arco.Platform.Scene;
-using Arco.Platform.Ui;
 
 namespace Arco.Tutorial;
 
@@ -16,7 +15,10 @@ public sealed class SongList : Behaviour
 
     public static readonly IReadOnlyList<string> SongNames = ["FreePlay", .. SongCatalogue.Captions, "More songs..."];
 
-    /// <summary>The entry copied for each caption: a button carrying a <see cref="ButtonSong"/> whose first child holds the caption's text.</summary>
+    /// <summary>
+    /// The entry copied for each caption: a button carrying a <see cref="ButtonSong"/> whose first child holds the
+    /// caption's text, its click wired to that entry (a copy's listener is redirected to the copy's entry).
+    /// </summary>
     public SceneObject? Template { get; set; }
 
     /// <summary>Where the entries go, as last children; the list's own object when not set.</summary>
@@ -33,8 +35,6 @@ public sealed class SongList : Behaviour
             var button = entry.GetComponent<ButtonSong>()
                 ?? throw new InvalidOperationException($"The song list's template '{template.Name}' carries no ButtonSong.");
             button.init(i == SongNames.Count - 1 ? MORE_SONGS_VALUE : i, SongNames[i]);
-            // Wired per copy: a listener on the template would call the template's entry.
-            entry.GetComponent<Button>()?.OnClick.AddListener(button._on_pressed);
         }
     }
 }
