@@ -25,8 +25,9 @@ public static partial class MainScreen
         MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 0), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
         MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 0), "REC", 24f, RecordRed);
         MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 0, 1), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
-        var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -250f), new Vector2(220f, 40f));
-        MainScreenKit.AddLabel(song, "FreePlay", 24f, MainScreenKit.Ink);
+        // Song captions carry their performer: two lines of the grid's width.
+        var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -256f), new Vector2(230f, 56f));
+        MainScreenKit.AddLabel(song, "FreePlay", 20f, MainScreenKit.Ink);
         MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 1), "icon_eye", main._on_ButtonProViewMode_pressed);
 
         BuildMenu(ui, main);
@@ -74,7 +75,7 @@ public static partial class MainScreen
 
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
         var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", 470f);
-        BuildSongList(songs, main);
+        BuildSongList(songs);
         MainScreenKit.AddLabel(MainScreenKit.Place(songs, "RecordsTitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(340f, 36f)), "Records", 26f, MainScreenKit.Accent);
         var view = MainScreenKit.Place(songs, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(320f, 140f));
         MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
@@ -94,19 +95,19 @@ public static partial class MainScreen
     }
 
     /// <summary>The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the menu first opens.</summary>
-    private static void BuildSongList(SceneObject section, Main main)
+    private static void BuildSongList(SceneObject section)
     {
         var widgets = new WidgetFactory(MainScreenArt.Atlas);
-        // Centred 46 below the title: 240 high, about five entries in view.
+        // Centred 46 below the title: 240 high, about four entries in view.
         var scroll = widgets.ScrollView(section, "SongScrollView", new Vector2(0f, 235f - 46f - 120f), new Vector2(330f, 240f), spacing: 6f);
-        var entry = widgets.Button(scroll.Owner, "SongEntry", "", Vector2.Zero, new Vector2(0f, 44f));
-        var label = entry.Owner.GetChild(0).GetComponent<TextLabel>()!;
-        label.FontSize = 20f;
-        label.Wrap = false;
-        entry.OnClick.AddListener(entry.Owner.AddComponent<ButtonSong>()._on_pressed);
-        entry.Owner.SetActive(false);
+        // Two lines fit a caption with its performer; the entries wear the screen's own button face.
+        var entry = MainScreenKit.Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
+        var button = MainScreenKit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
+        entry.GetChild(0).Layout.OffsetMin = new Vector2(10f, 2f);
+        entry.GetChild(0).Layout.OffsetMax = new Vector2(-10f, -2f);
+        entry.SetActive(false);
         var list = scroll.Owner.AddComponent<SongList>();
-        list.Template = entry.Owner;
+        list.Template = button.Owner;
         list.Content = scroll.Content!.Owner;
     }
 
