@@ -302,6 +302,25 @@ public sealed class SongNoteBuilderRunTests
         Assert.Equal(Melody, builder.NextNote!.midi);
     }
 
+    [Fact]
+    public void In_simple_mode_the_string_is_stopped_at_the_next_melody_position_and_released_by_stop()
+    {
+        using var screen = new ScreenHarness();
+        var builder = Load(new MidiSongBytes().Note(500, 0, Melody, 300).Note(1000, 0, 78, 300));
+        builder.chooseMode(GameMode.MODE_SIMPLE);
+        Assert.All(Violin.TutorialLine, line => Assert.False(line.Owner.ActiveSelf));
+
+        builder.startSong();
+        Assert.Equal(2, Violin.ViolinSuls[2].noteIndex);
+        screen.Host.Step(6, Frame);
+        builder.tapNote(Melody, isPizzicato: false);
+        Assert.Equal(2, Violin.ViolinSuls[3].noteIndex);
+        Assert.Same(builder.songNoteList[0][0], builder.NextNote);
+
+        builder.stopSong();
+        Assert.Equal(0, Violin.ViolinSuls[2].noteIndex);
+    }
+
     private static SongNoteBuilder Load(MidiSongBytes song, GamePlayMode playMode = GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)
     {
         Violin.gameMode = GameMode.MODE_PROFESSIONAL;
