@@ -4,6 +4,7 @@ using Arco.Instrument;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using Arco.Tutorial;
 
 namespace Arco.Scenes;
 
@@ -24,8 +25,9 @@ public static partial class MainScreen
         MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 0), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
         MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 0), "REC", 24f, RecordRed);
         MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 0, 1), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
-        var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -250f), new Vector2(220f, 40f));
-        MainScreenKit.AddLabel(song, "FreePlay", 24f, MainScreenKit.Ink);
+        // Song captions carry their performer: two lines of the grid's width.
+        var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -256f), new Vector2(230f, 56f));
+        MainScreenKit.AddLabel(song, "FreePlay", 20f, MainScreenKit.Ink);
         MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 1), "icon_eye", main._on_ButtonProViewMode_pressed);
 
         BuildMenu(ui, main);
@@ -46,8 +48,9 @@ public static partial class MainScreen
         MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-195f + 75f * column, -40f - 75f * row), ButtonSize);
 
     /// <summary>
-    /// The slide-out menu: header, hint, then section 1 (modes, tutorial only), section 2 (records) and section 3
-    /// (songs and app buttons, free play only), each 420 high, placed from the top.
+    /// The slide-out menu: header, hint, then section 1 (modes, 420 high, in a tutorial), section 2 (songs and
+    /// records, 470 high, in free play and a loaded tutorial) and section 3 (app buttons, free play only), placed
+    /// from the top.
     /// </summary>
     private static void BuildMenu(SceneObject ui, Main main)
     {
@@ -70,23 +73,42 @@ public static partial class MainScreen
         var change = MainScreenKit.Place(modes, "ButtonChangeViolin2", new Vector2(0.5f, 1f), Centre, new Vector2(0f, -330f), new Vector2(300f, 60f));
         MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 24f);
 
-        var records = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Records");
-        var view = MainScreenKit.Place(records, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(320f, 360f));
+        // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
+        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", 470f);
+        BuildSongList(songs);
+        MainScreenKit.AddLabel(MainScreenKit.Place(songs, "RecordsTitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(340f, 36f)), "Records", 26f, MainScreenKit.Accent);
+        var view = MainScreenKit.Place(songs, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(320f, 140f));
         MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
 
-        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -520f), "Songs");
-        MainScreenKit.Place(app, "SongList", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(320f, 250f));
+        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -570f), "Arco", 160f);
         MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonRate", new Vector2(0.5f, 0f), Centre, new Vector2(-85f, 50f), new Vector2(150f, 60f)), "Rate", main._on_ButtonRate_pressed);
         MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", new Vector2(0.5f, 0f), Centre, new Vector2(85f, 50f), new Vector2(150f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
         panel.SetActive(false);
     }
 
-    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title)
+    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height = 420f)
     {
-        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(350f, 420f));
+        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(350f, height));
         MainScreenKit.AddImage(section, new Color(1f, 1f, 1f, 0.04f), catchesPointers: false);
         MainScreenKit.AddLabel(MainScreenKit.Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340f, 44f)), title, 26f, MainScreenKit.Accent);
         return section;
+    }
+
+    /// <summary>The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the menu first opens.</summary>
+    private static void BuildSongList(SceneObject section)
+    {
+        var widgets = new WidgetFactory(MainScreenArt.Atlas);
+        // Centred 46 below the title: 240 high, about four entries in view.
+        var scroll = widgets.ScrollView(section, "SongScrollView", new Vector2(0f, 235f - 46f - 120f), new Vector2(330f, 240f), spacing: 6f);
+        // Two lines fit a caption with its performer; the entries wear the screen's own button face.
+        var entry = MainScreenKit.Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
+        var button = MainScreenKit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
+        entry.GetChild(0).Layout.OffsetMin = new Vector2(10f, 2f);
+        entry.GetChild(0).Layout.OffsetMax = new Vector2(-10f, -2f);
+        entry.SetActive(false);
+        var list = scroll.Owner.AddComponent<SongList>();
+        list.Template = button.Owner;
+        list.Content = scroll.Content!.Owner;
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)

@@ -82,13 +82,14 @@ public static partial class MainScreen
             BuildString(canvas, s, services);
         BuildSupporter(canvas);
         BuildBow(canvas, services);
-        canvas.CreateChild("SongNotePooler");
+        FallingNotePools.AddBarPool(canvas.CreateChild("SongNotePooler"), MainScreenArt.Get("note_bar"));
 
         var world = scene.CreateObject("WorldCanvas");
         world.CreateChild("PanelGeneral");
 
         var camera = scene.CreateObject("Main Camera");
-        camera.CreateChild("BlastEffectPooler");
+        // The scheduler finds its hit-effect pool as its object's first child.
+        FallingNotePools.AddEffectPool(camera.CreateChild("BlastEffectPooler"), MainScreenArt.Get("hit_particle"));
         camera.AddComponent<SongNoteBuilder>();
         var main = camera.AddComponent<Main>();
         main.Services = services;

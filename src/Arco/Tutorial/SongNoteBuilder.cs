@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Arco.Core;
 using Arco.Platform.Scene;
@@ -5,8 +6,9 @@ using Arco.Platform.Scene;
 namespace Arco.Tutorial;
 
 /// <summary>
-/// The tutorial scheduler on the main screen's controller object: knows the note the player is expected to
-/// play next, lays out strings, bow and tutorial line for each game mode, and holds the chosen play mode.
+/// The tutorial scheduler on the main screen's controller object: runs a loaded song on a song clock, shows each
+/// note group a second before it is due, waits at a due melody group for the player (or plays it in automatic
+/// play), sounds the accompaniment, marks the next note and lays out strings, bow and tutorial line per game mode.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed partial class SongNoteBuilder : Behaviour
@@ -17,7 +19,16 @@ public sealed partial class SongNoteBuilder : Behaviour
     public const int MIDI_C2 = 36;
     public const int PIANO_START_MIDI = 36;
 
+    /// <summary>The object under the violin canvas that carries the bar pool.</summary>
+    private const string BAR_POOL_OBJECT = "SongNotePooler";
+
+    private Routine? _finishing;
+
+    /// <summary>The song clock runs; the frame tick does nothing while it is clear.</summary>
     public bool isTimerStart { get; private set; }
+
+    /// <summary>Song time in seconds since the song was started.</summary>
+    public float builderTimer { get; private set; }
 
     /// <summary>Factor applied to the song clock.</summary>
     public float builderSpeed { get; set; } = 1f;
@@ -31,8 +42,17 @@ public sealed partial class SongNoteBuilder : Behaviour
     /// <summary>The melody note of the first note group: the note the player is expected to play next.</summary>
     public SongNoteType? NextNote { get; private set; }
 
+    /// <summary>Finds the two pools (bars under the violin canvas, hit effects on this object's first child) and fills them.</summary>
     public void Init()
     {
+        var canvas = Violin.ViolinCanvasRect?.Owner
+            ?? throw new InvalidOperationException("The scheduler starts before the violin canvas is bound.");
+        SongNotePooler = canvas.Find(BAR_POOL_OBJECT)?.GetComponent<ObjectPooler>()
+            ?? throw new InvalidOperationException($"The violin canvas has no child '{BAR_POOL_OBJECT}' with an object pool.");
+        SongNotePooler.Init();
+        BlastEffectPooler = (Owner.ChildCount > 0 ? Owner.GetChild(0).GetComponent<ObjectPooler>() : null)
+            ?? throw new InvalidOperationException($"The first child of '{Owner.Name}' carries no hit-effect pool.");
+        BlastEffectPooler.Init();
         builderSpeed = 1f;
         isTimerStart = false;
     }
@@ -43,13 +63,174 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     public void stopTimer() => isTimerStart = false;
 
+    /// <summary>Builds a fresh timeline from the loaded notes and starts the clock at 0.</summary>
+    public void startSong()
+    {
+        isTimerStart = false;
+        songNoteList = processNoteList(noteList, midiTempo, transpose);
+        updateNoteSupport();
+        isTimerStart = true;
+        builderTimer = 0f;
+    }
+
+    /// <summary>Removes every bar from the screen, empties the timeline and clears the markers; the loaded song stays.</summary>
+    public void stopSong()
+    {
+        isTimerStart = false;
+        // A finish still pending belongs to the run that ends here, not to the next one.
+        StopRoutine(_finishing);
+        _finishing = null;
+        foreach (var group in songNoteList)
+        {
+            foreach (var note in group)
+            {
+                if (note.objRef is not null)
+                    note.disappear();
+            }
+            group.Clear();
+        }
+        songNoteList.Clear();
+        deadNote?.disappear();
+        deadNote = null;
+        ActiveNote = null;
+        NextNote = null;
+        foreach (var sul in Violin.ViolinSuls)
+        {
+            sul.hideAllNoteSupports();
+            Violin.ResetTutorialLineColor();
+            if (Violin.gameMode == GameMode.MODE_SIMPLE)
+                sul.chooseNoteIndex(0);
+        }
+    }
+
+    /// <summary>One second after the last group the main screen's Stop command ends the run.</summary>
+    public IEnumerator finishSong()
+    {
+        yield return new WaitSeconds(TIME_TO_ACTIVE);
+        _finishing = null;
+        var main = Owner.GetComponent<Main>()
+            ?? throw new InvalidOperationException($"'{Owner.Name}' carries no main-screen controller to stop the song.");
+        main._on_ButtonStop_pressed();
+    }
+
     /// <summary>A string reports a played note; only the expected note, once on screen, moves the tutorial on.</summary>
     public void tapNote(int midi, bool isPizzicato)
     {
-        if (Violin.gamePlayMode == GamePlayMode.PLAY_MODE_AUTO || NextNote is null || !NextNote.isAppeared || midi != NextNote.midi)
+        var next = NextNote;
+        if (Violin.gamePlayMode == GamePlayMode.PLAY_MODE_AUTO || next is null || !next.isAppeared || midi != next.midi)
             return;
-        throw new InvalidOperationException($"Note {midi} was expected by a timeline that no song run has built.");
+        if (isPizzicato)
+        {
+            deadNote?.disappear();
+            next.disappear();
+            deadNote = null;
+        }
+        else
+        {
+            next.dead();
+            deadNote?.disappear();
+            deadNote = next;
+        }
+
+        var group = songNoteList[0];
+        foreach (var note in group)
+        {
+            if (!note.isRightHand)
+                PlayChord(note);
+        }
+        group.Clear();
+        songNoteList.RemoveAt(0);
+        updateNoteSupport();
+
+        if (songNoteList.Count == 0)
+        {
+            isTimerStart = false;
+            Finish();
+        }
+        else
+        {
+            isTimerStart = true;
+        }
     }
+
+    /// <summary>The frame tick: advances the clock, shows groups a second before they are due and handles the due ones.</summary>
+    protected override void Update()
+    {
+        if (!isTimerStart)
+            return;
+        builderTimer += Loop.DeltaTime * builderSpeed;
+
+        if (deadNote is { } played && played.scale(builderTimer - played.timeToAppear))
+        {
+            deadNote = null;
+            updateNoteSupport();
+        }
+
+        if (songNoteList.Count == 0)
+        {
+            isTimerStart = false;
+            Finish();
+            return;
+        }
+
+        // A removed group's place is taken by the next one, which waits for the next frame.
+        for (var i = 0; i < songNoteList.Count; i++)
+        {
+            var group = songNoteList[i];
+            var appearAt = group[0].timeToAppear;
+            if (builderTimer < appearAt)
+                break;
+            if (!group[0].isAppeared)
+            {
+                foreach (var note in group)
+                    note.appear();
+            }
+            foreach (var note in group)
+                note.scale(builderTimer - appearAt);
+            if (builderTimer >= appearAt + TIME_TO_ACTIVE)
+                PlayDueGroup(group, i);
+        }
+    }
+
+    private void PlayDueGroup(List<SongNoteType> group, int i)
+    {
+        if (Violin.gamePlayMode == GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)
+        {
+            if (haveRightHand(group))
+            {
+                // The screen stands still until the player plays the note; later due groups are still handled.
+                isTimerStart = false;
+                return;
+            }
+            foreach (var note in group)
+                PlayChord(note);
+        }
+        else
+        {
+            foreach (var note in group)
+            {
+                if (note.isRightHand)
+                {
+                    Violin.StopViolinSound();
+                    Violin.ViolinSuls[note.sul - 1].playSound(note.index);
+                    note.dead();
+                    deadNote?.disappear();
+                    deadNote = note;
+                }
+                else
+                {
+                    PlayChord(note);
+                }
+            }
+        }
+        group.Clear();
+        songNoteList.RemoveAt(i);
+        updateNoteSupport();
+    }
+
+    private static void PlayChord(SongNoteType note) => Violin.chordSystem[note.midi - PIANO_START_MIDI].Play();
+
+    private void Finish() => _finishing = StartRoutine(finishSong());
 
     public static bool haveRightHand(List<SongNoteType> group)
     {
