@@ -1,6 +1,5 @@
 using System.Numerics;
 using Arco.Instrument;
-using Arco.Platform.Input;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Scenes;
@@ -84,7 +83,8 @@ public sealed partial class Main : Behaviour
         Ads.initAds();
 
         var camera = Loop.Camera;
-        Violin.ScreenHeight = 2f * Camera.OrthographicHalfHeight;
+        // The violin canvas is taller in its own units than the camera's view (see MainScreen.CanvasHeight).
+        Violin.ScreenHeight = MainScreen.CanvasHeight;
         // The visible area of the violin is its play area, which is narrower than a landscape window.
         Violin.ScreenWidth = MainScreen.PlayAreaWidth(camera.Aspect);
         Violin.MainCamera = Owner;

@@ -184,7 +184,10 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     private Vector2 ToCanvas(PointerEvent pointer)
     {
         var camera = _mainCamera ?? Loop.Camera;
-        return camera.ScreenToWorld(pointer.ScreenPosition) + new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
+        var world = camera.ScreenToWorld(pointer.ScreenPosition);
+        // The canvas is scaled to the view: its own units are what the fan's numbers mean.
+        var local = Violin.ViolinCanvasRect?.WorldToLocal(world) ?? world;
+        return local + new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
     }
 
     private static string[] CreatePianoToneNames()

@@ -18,7 +18,7 @@ public static partial class MainScreen
     /// <summary>The control layer: a 3 × 3 grid of buttons in the top-right corner, above the fan's labels, and the slide-out menu.</summary>
     private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
-        var ui = MainScreenKit.Fill(canvas, "UICanvas");
+        var ui = MainScreenKit.Layer(canvas, "UICanvas");
         var menu = MainScreenKit.AddToggle(Slot(ui, "ToggleMenu", 2, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
         MainScreenKit.AddIconButton(Slot(ui, "ButtonStop", 0, 0), "icon_stop", main._on_ButtonStop_pressed);
         MainScreenKit.AddIconButton(Slot(ui, "ButtonPlay", 0, 0), "icon_play", main._on_ButtonPlay_pressed);

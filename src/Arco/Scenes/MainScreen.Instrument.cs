@@ -9,7 +9,7 @@ namespace Arco.Scenes;
 
 public static partial class MainScreen
 {
-    /// <summary>String rects run well below the screen: the layout elements 7 and 8 are placed against the far end.</summary>
+    /// <summary>String rects run below the screen: the note lane (element 7) is placed against the far end.</summary>
     private const float StringLength = 2400f;
 
     private static readonly Color PadIdle = new(1f, 1f, 1f, 0.05f);
@@ -32,15 +32,16 @@ public static partial class MainScreen
 
         // Child 0: the open string's name at the bottom edge; it also carries the drawn string, so that the
         // positions (children 1 to 6) are drawn over it.
-        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(70f, 1080f));
-        MainScreenKit.AddLabel(openName, "", 26f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
-        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, 1080f));
+        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(80f, BridgeY + 60f));
+        MainScreenKit.AddLabel(openName, "", 40f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
+        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, BridgeY));
         MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         for (var p = 1; p <= 6; p++)
             BuildPosition(str, "Note" + p, new Vector2(0f, -80f - 160f * (p - 1)));
 
-        // Children 7 and 8: the lane's faint backdrop (hidden in the pro view) and the string's end marker.
+        // Children 7 and 8: the note lane with its faint backdrop (hidden in the pro view), and the mark where its bars
+        // come to rest.
         var lane = str.CreateChild("Lane");
         lane.Layout.AnchorMin = Vector2.Zero;
         lane.Layout.AnchorMax = Vector2.One;
@@ -48,7 +49,7 @@ public static partial class MainScreen
         lane.Layout.OffsetMax = new Vector2(0f, -1000f);
         lane.Layout.OffsetMin = new Vector2(0f, 230f);
         MainScreenKit.AddImage(lane, new Color(1f, 1f, 1f, 0.025f), catchesPointers: false);
-        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -1300f), new Vector2(40f, 8f)), new Color(0.8f, 0.75f, 0.6f, 0.6f), catchesPointers: false);
+        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -1300f), new Vector2(80f, 8f)), new Color(0.95f, 0.88f, 0.7f, 0.8f), catchesPointers: false);
 
         // Child 9: the pizzicato area with its seven voices.
         // Its touch area is wider than the string spacing; only the small face in the middle is drawn.
@@ -58,7 +59,7 @@ public static partial class MainScreen
             pizzicato.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
         var face = MainScreenKit.Place(pizzicato, "Face", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 36f));
         MainScreenKit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
-        MainScreenKit.Caption(face, "pizz", 18f, new Color(1f, 1f, 1f, 0.6f));
+        MainScreenKit.Caption(face, "pizz", 26f, new Color(1f, 1f, 1f, 0.6f));
 
         var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -400f));
         baseNote.SetActive(false);
@@ -84,13 +85,13 @@ public static partial class MainScreen
         var hint = MainScreenKit.Fill(marker, "Hint");
         MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
         hint.SetActive(false);
-        var noteName = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 28f));
+        var noteName = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 42f));
         MainScreenKit.AddImage(noteName, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
-        MainScreenKit.AddLabel(noteName, "", 20f, new Color(1f, 1f, 1f, 0.85f));
+        MainScreenKit.AddLabel(noteName, "", 30f, new Color(1f, 1f, 1f, 0.85f));
 
-        var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(30f, 30f));
+        var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(44f, 44f));
         MainScreenKit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
-        MainScreenKit.Caption(key, "", 20f, MainScreenKit.Accent);
+        MainScreenKit.Caption(key, "", 30f, MainScreenKit.Accent);
         key.SetActive(false);
         return pad;
     }
@@ -106,9 +107,9 @@ public static partial class MainScreen
         }
         for (var s = 1; s <= 4; s++)
         {
-            var holder = MainScreenKit.Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 50f));
+            var holder = MainScreenKit.Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 70f));
             MainScreenKit.AddImage(holder, new Color(0.1f, 0.08f, 0.07f, 0.85f), catchesPointers: false, sprite: "note_label");
-            MainScreenKit.Caption(holder, "", 34f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
+            MainScreenKit.Caption(holder, "", 50f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
         }
     }
 

@@ -14,7 +14,7 @@ public static partial class MainScreen
     /// <summary>Stays when the control layer is hidden: the app's name and the tab that hides and shows the controls.</summary>
     private static void BuildUiCanvas2(SceneObject canvas, Main main)
     {
-        var layer = MainScreenKit.Fill(canvas, "UICanvas2");
+        var layer = MainScreenKit.Layer(canvas, "UICanvas2");
         var corner = new Vector2(0f, 1f);
         MainScreenKit.AddLabel(MainScreenKit.Place(layer, "Title", corner, corner, new Vector2(4f, -48f), new Vector2(66f, 30f)), "Arco", 22f, new Color(1f, 1f, 1f, 0.5f));
         var tab = MainScreenKit.Place(layer, "ToggleShowMenu", corner, corner, new Vector2(0f, -326f), new Vector2(60f, 44f));
@@ -30,7 +30,7 @@ public static partial class MainScreen
     /// <summary>The mode chooser the first tutorial shows; picking a mode closes it.</summary>
     private static void BuildModePanel(SceneObject canvas, Main main)
     {
-        var panel = MainScreenKit.Fill(canvas, "PanelMode");
+        var panel = MainScreenKit.Layer(canvas, "PanelMode");
         MainScreenKit.AddImage(panel, Backdrop);
         var box = MainScreenKit.Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(520f, 520f));
         MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
@@ -59,7 +59,7 @@ public static partial class MainScreen
     /// <summary>The editor's screen; the editor fills it. Its change-violin button already works.</summary>
     private static void BuildMusicCanvas(SceneObject canvas, Main main)
     {
-        var music = MainScreenKit.Fill(canvas, "MusicCanvas");
+        var music = MainScreenKit.Layer(canvas, "MusicCanvas");
         var control = MainScreenKit.Fill(music, "Control");
         var change = MainScreenKit.Place(control, "ButtonChangeViolin3", TopRight, Centre, new Vector2(-80f, -40f), new Vector2(140f, 60f));
         MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 22f);
@@ -69,7 +69,7 @@ public static partial class MainScreen
     /// <summary>The main screen's message dialog: a backdrop that swallows touches and a box with title, message and three buttons.</summary>
     private static void BuildDialog(SceneObject canvas)
     {
-        var dialog = MainScreenKit.Fill(canvas, "PanelGeneral");
+        var dialog = MainScreenKit.Layer(canvas, "PanelGeneral");
         MainScreenKit.AddImage(dialog, Backdrop);
         var panel = dialog.AddComponent<MirtaSimplePanelBehaviour>();
         var box = MainScreenKit.Place(dialog, "Box", Centre, Centre, Vector2.Zero, new Vector2(540f, 340f));

@@ -20,7 +20,7 @@ public static partial class MainScreen
     /// <summary>How to play: four pages, Back / Next, "Got it" (for now) and "Don't show again" (for good).</summary>
     private static void BuildTrainingPanel(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
-        var panel = MainScreenKit.Fill(canvas, "PanelTrain");
+        var panel = MainScreenKit.Layer(canvas, "PanelTrain");
         MainScreenKit.AddImage(panel, Backdrop);
         var box = MainScreenKit.Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(560f, 640f));
         MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");

@@ -17,35 +17,49 @@ namespace Arco.Scenes;
 /// the next frame: <see cref="Main"/> binds the shared references and lays out the string fan then.
 /// </summary>
 /// <remarks>
-/// Geometry, in canvas units (the canvas is the visible area: 1080 high, 1080 × aspect wide; the layout is made
-/// for a portrait 9:16 window, about 608 wide):
+/// Geometry, in canvas units. The violin canvas is 1920 units high and 1920 × aspect wide (1080 in a 9:16 window),
+/// scaled down to fill the visible area; the control layers scale back up and are laid out in the visible area's
+/// 1080-high units.
 /// <list type="bullet">
 /// <item>The bow and the string fan use coordinates with the origin at the canvas's bottom-left corner: the bow
-/// and the bands are anchored there. The fan's centre NEO (30, 300) sits near the left edge, a little below the
-/// middle of the lower half. String 4's line runs level from NEO, string 1's at 3 × dragAngle above it; at 14°
-/// the four lines reach the note labels, 75 units from the right edge, at heights 300, 425, 567 and 752.</item>
+/// and the bands are anchored there. The fan's centre NEO (30, 300) sits near the bottom-left corner. String 4's
+/// line runs level from NEO, string 1's at 3 × dragAngle above it; at 14° the four lines reach the note labels,
+/// 75 units from the right edge, at heights 300, 543, 818 and 1178.</item>
 /// <item>Each band is a long translucent strip whose pivot (its bottom centre) sits on NEO; its rotation
 /// dragAngle × (3 − i) − 90 turns its length onto its fan line, so bowing along a band is bowing along its string's
 /// line. The rest pose (−349.524, −37.53235) at 41.649° points from below the bottom-left corner through NEO,
 /// inside string 1's zone [35, 49) at 14°, so at start the bow lies across the fan on the G band.</item>
-/// <item>The neck and the strings hang from the top centre of the canvas. The neck (120 × 1080, scaled 2.5 across)
-/// is centred 80 units left of the middle; the strings run down along it 64 units apart, tilted a little outward
-/// so they spread towards the bridge, as on a violin.</item>
+/// <item>The neck and the strings hang from the top centre of the canvas. The fingerboard (160 × 1150, scaled 2.5
+/// across) is centred 80 units left of the middle; the strings run down along it 88 units apart, tilted a little
+/// outward so they spread towards the bridge at 1800, as on a violin.</item>
 /// <item>The note positions are 160-unit touch areas down each string, centred at 80 + 160 × (p − 1) below the top
-/// (80, 240 … 880), so they tile the string from the nut to 960. The bands cross the strings in the lower part of
-/// the neck (positions 4 to 6); fingers stop notes above, the bow plays below and to the right.</item>
+/// (80, 240 … 880), so they tile the string from the nut to 960; the pizzicato row follows at 985. The note lane
+/// begins below the fingerboard at 1000 and its bars come to rest on the marks at 1300, where the bands cross the
+/// strings; the no-bow positions (600 … 1600) also lie on screen.</item>
 /// <item>The tutorial lines hang under the neck, turned a quarter so that their x runs down the neck; their scale
 /// 1 ÷ zoom cancels the neck's stretch. Line i sits at the height of position i (line 0 at the nut), and the
-/// no-bow layout moves them down 300 to the long no-bow positions.</item>
+/// no-bow layout moves them down 300 to the long no-bow positions. Their bars fall leftwards from the right edge.</item>
 /// </list>
 /// </remarks>
 public static partial class MainScreen
 {
     /// <summary>The neck's width before the zoom stretches it (300 at zoom 2.5).</summary>
-    public const float NeckWidth = 120f;
+    public const float NeckWidth = 160f;
 
-    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (64 apart), and their tilt in degrees.</summary>
-    internal static readonly float[] StringX = [-176f, -112f, -48f, 16f];
+    /// <summary>The fingerboard's length from the nut: past the pizzicato row, to where the note lane begins.</summary>
+    public const float FingerboardLength = 1150f;
+
+    /// <summary>Where the strings end, on the bridge, below the fan's lowest line.</summary>
+    public const float BridgeY = 1800f;
+
+    /// <summary>
+    /// How far down a tutorial line its bars start at zoom 2.5: the line's top end lies (450 − 40 × 2.5) × 2.5 = 875 right
+    /// of the neck's centre, and the bars come to rest a fall's length further on, 15 right of the fingerboard's edge.
+    /// </summary>
+    private const float LineBarsFromLineTop = 875f - (NeckWidth / 2f * 2.5f + 15f) - SongNoteBuilder.LENGTH_TO_ACTIVE_2;
+
+    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (88 apart), and their tilt in degrees.</summary>
+    internal static readonly float[] StringX = [-212f, -124f, -36f, 52f];
 
     internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
 
@@ -53,10 +67,20 @@ public static partial class MainScreen
     public const float MaxPlayAreaAspect = 9f / 16f;
 
     /// <summary>
+    /// The violin canvas's height in its own units. The instrument's numbers (the note positions, the note lane down to
+    /// 1300, the no-bow positions down to 1680, the fan around NEO) are made for a portrait screen this tall, so the
+    /// canvas is scaled down by <see cref="ControlScale"/> to fill the visible area.
+    /// </summary>
+    public const float CanvasHeight = 1920f;
+
+    /// <summary>Canvas units per unit of the visible area; the control layers scale back by it and keep their size on screen.</summary>
+    public const float ControlScale = CanvasHeight / (2f * Camera.OrthographicHalfHeight);
+
+    /// <summary>
     /// The play area's width in canvas units for a window of <paramref name="aspect"/>: the whole width up to 9:16,
     /// and a 9:16 area centred in wider windows, so the string fan and its labels always fit.
     /// </summary>
-    public static float PlayAreaWidth(float aspect) => 2f * Camera.OrthographicHalfHeight * Math.Min(aspect, MaxPlayAreaAspect);
+    public static float PlayAreaWidth(float aspect) => CanvasHeight * Math.Min(aspect, MaxPlayAreaAspect);
 
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
@@ -73,7 +97,8 @@ public static partial class MainScreen
         MainScreenKit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
 
         var canvas = scene.CreateObject("ViolinCanvas");
-        canvas.Layout.SizeDelta = new Vector2(PlayAreaWidth(loop.Camera.Aspect), loop.Camera.VisibleHeight);
+        canvas.Layout.SizeDelta = new Vector2(PlayAreaWidth(loop.Camera.Aspect), CanvasHeight);
+        canvas.Layout.LocalScale = new Vector2(1f / ControlScale);
         // The bow and the bands reach far beyond the play area; in a wide window they stop at its edges.
         canvas.AddComponent<Mask>().ShowGraphic = false;
 
@@ -85,6 +110,7 @@ public static partial class MainScreen
         FallingNotePools.AddBarPool(canvas.CreateChild("SongNotePooler"), MainScreenArt.Get("note_bar"));
 
         var world = scene.CreateObject("WorldCanvas");
+        world.Layout.LocalScale = new Vector2(1f / ControlScale);
         world.CreateChild("PanelGeneral");
 
         var camera = scene.CreateObject("Main Camera");
@@ -99,7 +125,7 @@ public static partial class MainScreen
         BuildUiCanvas2(canvas, main);
         BuildModePanel(canvas, main);
         BuildTrainingPanel(canvas, main, fingering);
-        canvas.CreateChild("PanelRecord").SetActive(false);
+        MainScreenKit.Layer(canvas, "PanelRecord").SetActive(false);
         BuildMusicCanvas(canvas, main);
         BuildDialog(canvas);
         return main;
@@ -108,7 +134,7 @@ public static partial class MainScreen
     private static void BuildNeck(SceneObject canvas)
     {
         var top = new Vector2(0.5f, 1f);
-        var neck = MainScreenKit.Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, 1080f));
+        var neck = MainScreenKit.Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, FingerboardLength));
         neck.Layout.LocalScale = new Vector2(Main.zoomValue, 1f);
         MainScreenKit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
 
@@ -123,11 +149,16 @@ public static partial class MainScreen
             var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(4f, 2400f));
             var image = MainScreenKit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
             image.Enabled = false;
-            MainScreenKit.Fill(line, "Bars");
-            line.GetChild(0).SetActive(false);
+            // The pro view's bars fall leftwards along the line and come to rest just right of the fingerboard.
+            var bars = MainScreenKit.Place(line, "Bars", top, top, new Vector2(0f, -LineBarsFromLineTop), new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
+            bars.SetActive(false);
         }
         var proView = MainScreenKit.Fill(lines, "ProViewGuide");
         MainScreenKit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
         proView.SetActive(false);
+
+        // Below the fingerboard the strings run over the body to the bridge; the bow plays between the two.
+        var bridge = MainScreenKit.Place(neck, "Bridge", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -BridgeY), new Vector2(150f, 16f));
+        MainScreenKit.AddImage(bridge, new Color(0.78f, 0.6f, 0.4f), catchesPointers: false, sprite: "note_label");
     }
 }

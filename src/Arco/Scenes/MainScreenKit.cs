@@ -24,6 +24,18 @@ internal static class MainScreenKit
         return obj;
     }
 
+    /// <summary>
+    /// A control layer over the whole canvas, laid out in units of the visible area: it is the canvas's size shrunk by
+    /// the control scale and scaled back up, so buttons and text keep their size on screen.
+    /// </summary>
+    public static SceneObject Layer(SceneObject canvas, string name)
+    {
+        var layer = canvas.CreateChild(name);
+        layer.Layout.SizeDelta = canvas.Layout.SizeDelta / MainScreen.ControlScale;
+        layer.Layout.LocalScale = new Vector2(MainScreen.ControlScale);
+        return layer;
+    }
+
     /// <summary>A child that fills its parent.</summary>
     public static SceneObject Fill(SceneObject parent, string name)
     {

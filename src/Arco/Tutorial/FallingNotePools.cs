@@ -19,7 +19,7 @@ public static class FallingNotePools
     /// <summary>One effect per played note that still bursts; a burst lasts under a second.</summary>
     public const int EFFECT_INIT_COUNT = 6;
 
-    private const float LabelFontSize = 22f;
+    private const float LabelFontSize = 30f;
 
     /// <summary>
     /// Puts a bar pool on <paramref name="poolObject"/>. A bar hangs from the top centre of the
@@ -38,8 +38,8 @@ public static class FallingNotePools
 
         var label = bar.CreateChild("Label");
         label.Layout.SetAnchor(new Vector2(0.5f, 0f));
-        label.Layout.SizeDelta = new Vector2(60f, 30f);
-        label.Layout.AnchoredPosition = new Vector2(0f, 18f);
+        label.Layout.SizeDelta = new Vector2(66f, 38f);
+        label.Layout.AnchoredPosition = new Vector2(0f, 20f);
         var text = label.AddComponent<TextLabel>();
         text.FontSize = LabelFontSize;
         text.Wrap = false;

@@ -3,6 +3,7 @@ using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Hosting;
 using Arco.Platform.Scene;
+using Arco.Tutorial;
 
 namespace Arco.Tests.Scenes;
 
@@ -10,15 +11,18 @@ namespace Arco.Tests.Scenes;
 [Collection(ScreenCollection.Name)]
 public sealed class MainScreenGeometryTests
 {
-    /// <summary>The world height of a tutorial line: its rectangle's centre.</summary>
+    /// <summary>A scene point in the violin canvas's units, with the origin at its centre.</summary>
+    private static Vector2 Canvas(Vector2 world) => Violin.ViolinCanvasRect!.WorldToLocal(world);
+
+    /// <summary>The canvas height of a tutorial line: its rectangle's centre.</summary>
     private static float LineY(int i)
     {
         var line = Violin.TutorialLine[i].Owner.Layout;
         var rect = line.Rect;
-        return line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)).Y;
+        return Canvas(line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f))).Y;
     }
 
-    private static float PositionY(SceneObject position) => HeadlessHost.CentreOf(position).Y;
+    private static float PositionY(SceneObject position) => Canvas(HeadlessHost.CentreOf(position)).Y;
 
     [Theory]
     [InlineData(GameMode.MODE_PROFESSIONAL)]
@@ -46,7 +50,7 @@ public sealed class MainScreenGeometryTests
         var b = line.LocalToWorld(new Vector2(rect.X + rect.Width, rect.Y + rect.Height / 2f));
         var c = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y));
         var d = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height));
-        var xs = new[] { a.X, b.X, c.X, d.X };
+        var xs = new[] { a, b, c, d }.Select(p => Canvas(p).X).ToArray();
         Assert.True(xs.Min() < -Violin.ScreenWidth / 2f && xs.Max() > Violin.ScreenWidth / 2f);
     }
 
@@ -75,5 +79,42 @@ public sealed class MainScreenGeometryTests
         var sul = Violin.ViolinSuls[0];
         for (var p = 1; p <= 6; p++)
             Assert.Equal(top - 80f - 160f * (p - 1), PositionY(sul.Owner.GetChild(p)), 0);
+    }
+
+    [Theory]
+    [InlineData(GameMode.MODE_PROFESSIONAL)]
+    [InlineData(GameMode.MODE_NO_BOW)]
+    public void Falling_bars_start_and_come_to_rest_on_screen(GameMode mode)
+    {
+        using var screen = new ScreenHarness();
+        Violin.SongNoteBuilder!.chooseMode(mode);
+        var half = new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
+        bool OnScreen(Vector2 p) => Math.Abs(p.X) <= half.X && Math.Abs(p.Y) <= half.Y;
+
+        // A lane bar hangs from the lane's top centre and falls 300 onto the string's rest mark (child 8).
+        foreach (var sul in Violin.ViolinSuls)
+        {
+            var lane = sul.Owner.GetChild(7).Layout;
+            var start = Canvas(lane.LocalToWorld(new Vector2(0f, lane.Rect.Y + lane.Rect.Height)));
+            var rest = Canvas(lane.LocalToWorld(new Vector2(0f, lane.Rect.Y + lane.Rect.Height - SongNoteBuilder.LENGTH_TO_ACTIVE)));
+            var mark = Canvas(sul.Owner.GetChild(8).Layout.WorldPosition);
+            Assert.True(OnScreen(start) && OnScreen(rest), $"String {sul.SulIndex}: a lane bar runs from {start} to {rest}.");
+            Assert.Equal(mark.Y, rest.Y, 0);
+            Assert.Equal(mark.X, rest.X, 0);
+        }
+
+        // A tutorial-line bar falls 350 along its line, in from the right edge to just right of the fingerboard.
+        var neck = Violin.ViolinCanvasRect!.Owner.GetChild(0).Layout;
+        var neckRight = Canvas(neck.LocalToWorld(new Vector2(neck.Rect.X + neck.Rect.Width, 0f))).X;
+        for (var i = 0; i < 7; i++)
+        {
+            var bars = Violin.TutorialLine[i].Owner.GetChild(0).Layout;
+            var top = bars.Rect.Y + bars.Rect.Height;
+            var start = Canvas(bars.LocalToWorld(new Vector2(0f, top)));
+            var rest = Canvas(bars.LocalToWorld(new Vector2(0f, top - SongNoteBuilder.LENGTH_TO_ACTIVE_2)));
+            Assert.True(OnScreen(start) && OnScreen(rest), $"Line {i}: a bar runs from {start} to {rest}.");
+            Assert.InRange(rest.X, neckRight, neckRight + 80f);
+            Assert.Equal(start.Y, rest.Y, 0);
+        }
     }
 }

@@ -13,8 +13,10 @@ public sealed class MainScreenTests
         using var screen = new ScreenHarness();
         var canvas = screen.Host.Scene.Find("ViolinCanvas")!;
 
-        Assert.Equal(ScreenHarness.Height, Violin.ScreenHeight);
-        Assert.Equal(ScreenHarness.Height * (ScreenHarness.Width / (float)ScreenHarness.Height), Violin.ScreenWidth, 3);
+        // The canvas is 1920 of its own units high whatever the window, and as wide as the window's aspect gives.
+        Assert.Equal(1920f, Violin.ScreenHeight);
+        Assert.Equal(1920f * ScreenHarness.Width / ScreenHarness.Height, Violin.ScreenWidth, 3);
+        Assert.Equal(ScreenHarness.Height, canvas.Layout.LocalToWorld(new(0f, Violin.ScreenHeight / 2f)).Y * 2f, 3);
         Assert.Same(screen.Host.Scene.Find("Main Camera"), Violin.MainCamera);
         Assert.Same(canvas.Layout, Violin.ViolinCanvasRect);
         Assert.Equal(Violin.ScreenWidth, canvas.Layout.Size.X, 3);

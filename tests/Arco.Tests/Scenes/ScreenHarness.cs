@@ -9,7 +9,7 @@ using Arco.Ui;
 namespace Arco.Tests.Scenes;
 
 /// <summary>
-/// The real main screen on a headless host with a portrait 607 × 1080 viewport (just inside 9:16) (one pixel per canvas unit), fake
+/// The real main screen on a headless host with a portrait 607 × 1080 viewport (just inside 9:16), one pixel per unit of the view (the violin canvas has 16/9 of its units in each), fake
 /// assets, a temporary data folder and a seeded random. Positions given to the bow helpers are canvas units
 /// with the origin at the bottom-left corner, as the bow and the fan measure them.
 /// </summary>
@@ -73,8 +73,9 @@ internal sealed class ScreenHarness : IDisposable
 
     public string Folder => _folder;
 
-    /// <summary>A point of the bow's and fan's coordinates (origin bottom-left) in the scene's coordinates.</summary>
-    public static Vector2 World(Vector2 bottomLeft) => bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
+    /// <summary>A point of the bow's and fan's coordinates (origin bottom-left) in the scene's coordinates, where the canvas is scaled to the view.</summary>
+    public static Vector2 World(Vector2 bottomLeft) =>
+        (bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f)) / MainScreen.ControlScale;
 
     /// <summary>The point <paramref name="distance"/> from NEO along the line at <paramref name="degrees"/>.</summary>
     public static Vector2 OnLine(float degrees, float distance)

@@ -19,16 +19,19 @@ public static class GameplayArt
         return canvas.ToSprite("string_band");
     }
 
-    /// <summary>A capsule with a soft glow for a falling note; nine-slice so that it takes any length.</summary>
+    /// <summary>
+    /// An upright capsule with a soft glow for a falling note: bars fall along their own height, so the round ends are
+    /// its top and bottom; nine-slice so that it takes any length.
+    /// </summary>
     public static Sprite NoteBar()
     {
-        var canvas = new PixelCanvas(256, 64);
-        var bar = new RoundedRectangle(12, 12, 232, 40, 20);
+        var canvas = new PixelCanvas(64, 256);
+        var bar = new RoundedRectangle(12, 12, 40, 232, 20);
         canvas.Fill(bar, Grey(1f, 0.45f), softness: 9f);
-        canvas.Fill(bar, LinearGradient.Vertical(12, 52, new GradientStop(0f, Grey(1f)), new GradientStop(1f, Grey(0.78f))));
-        canvas.Fill(new RoundedRectangle(22, 15, 212, 14, 7), Grey(1f, 0.55f), BlendMode.Atop);
+        canvas.Fill(bar, new LinearGradient(12, 0, 52, 0, [new GradientStop(0f, Grey(1f)), new GradientStop(1f, Grey(0.78f))]));
+        canvas.Fill(new RoundedRectangle(15, 22, 14, 212, 7), Grey(1f, 0.55f), BlendMode.Atop);
         canvas.Fill(new Outline(new Offset(bar, 0, 0, -1f), 2f), Grey(0.6f, 0.6f), BlendMode.Atop);
-        return canvas.ToSprite("note_bar", new SpriteBorder(34, 0, 34, 0));
+        return canvas.ToSprite("note_bar", new SpriteBorder(0, 34, 0, 34));
     }
 
     /// <summary>The rounded background behind a note bar's label; nine-slice.</summary>
