@@ -57,6 +57,10 @@ public static class FallingNotePools
         effect.Layout.SizeDelta = new Vector2(40f, 40f);
         var burst = effect.AddComponent<ParticleBurst>();
         burst.Sprite = particleSprite;
+        // Sized for the violin canvas, whose units are small on screen: sparks the size of a fingertip, flying wide.
+        burst.Size = 30f;
+        burst.Speed = 650f;
+        burst.Gravity = 900f;
         return Pool(poolObject, effect, EFFECT_INIT_COUNT);
     }
 
