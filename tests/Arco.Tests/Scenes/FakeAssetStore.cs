@@ -1,10 +1,11 @@
 using Arco.Content;
+using Arco.Content.Songs;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 
 namespace Arco.Tests.Scenes;
 
-/// <summary>Short looping sine clips at the pitch the sound bank gives each asset path, and the paths asked for.</summary>
+/// <summary>Short looping sine clips at the pitch the sound bank gives each asset path, the paths asked for, and the built-in songs.</summary>
 internal sealed class FakeAssetStore : IAssetStore
 {
     public const int SampleRate = 24_000;
@@ -32,5 +33,7 @@ internal sealed class FakeAssetStore : IAssetStore
         return clip;
     }
 
-    public byte[] LoadBytes(string path) => throw new ArgumentException($"The fake store holds no bytes at '{path}'.", nameof(path));
+    /// <summary>The built-in songs, as the real store serves them; nothing else.</summary>
+    public byte[] LoadBytes(string path) =>
+        SongCatalogue.TryGetAssetBytes(path, out var bytes) ? bytes : throw new ArgumentException($"The fake store holds no bytes at '{path}'.", nameof(path));
 }
