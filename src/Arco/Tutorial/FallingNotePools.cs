@@ -19,7 +19,7 @@ public static class FallingNotePools
     /// <summary>One effect per played note that still bursts; a burst lasts under a second.</summary>
     public const int EFFECT_INIT_COUNT = 6;
 
-    private const float LabelFontSize = 30f;
+    private const float LabelFontSize = 24f;
 
     /// <summary>
     /// Puts a bar pool on <paramref name="poolObject"/>. A bar hangs from the top centre of the
@@ -38,7 +38,7 @@ public static class FallingNotePools
 
         var label = bar.CreateChild("Label");
         label.Layout.SetAnchor(new Vector2(0.5f, 0f));
-        label.Layout.SizeDelta = new Vector2(66f, 38f);
+        label.Layout.SizeDelta = new Vector2(62f, 28f);
         label.Layout.AnchoredPosition = new Vector2(0f, 20f);
         var text = label.AddComponent<TextLabel>();
         text.FontSize = LabelFontSize;
