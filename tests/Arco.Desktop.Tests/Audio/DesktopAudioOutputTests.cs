@@ -44,6 +44,8 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             Assert.Contains("no sound device", lines[0]);
             return;
         }
+        // Where the system permits it the device's thread must have been raised: its short buffer counts on that.
+        Assert.Equal(RealTimeScheduling.IsPermitted(), RaylibAudioSink.IsRealTime);
         output.WriteLine($"Device callbacks: {RaylibAudioSink.Callbacks}, {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, " +
             $"at most {RaylibAudioSink.MaxFramesPerCallback}, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
