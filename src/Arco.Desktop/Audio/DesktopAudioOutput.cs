@@ -28,7 +28,8 @@ public sealed class DesktopAudioOutput : IDisposable
         RaylibAudioSink? device = RaylibAudioSink.TryOpen(mixer, DeviceBufferFrames);
         if (device != null)
         {
-            log($"Audio: sound device open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks.");
+            log($"Audio: sound device open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {device.LatencyMs} ms device latency asked for" +
+                (device.IsRealTimePermitted ? ", real-time callback thread." : "; real-time scheduling is not permitted, so the device keeps a longer buffer."));
             return new DesktopAudioOutput(device, onDevice: true);
         }
         log($"Audio: no sound device could be opened; playing silently in real time at {mixer.SampleRate} Hz so the game and recordings still run.");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Arco.Platform.Audio;
@@ -17,14 +18,22 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     // Raylib's stereo pan law gives each channel 0.6875 at the centre pan; this brings the device to unity gain.
     private const float CentrePanCompensation = 16f / 11f;
 
-    // The device buffer must outlast the longest stall of the callback thread, and the stall that matters is a
-    // garbage collection: the callback runs managed code, so it waits whenever a collection has the process
-    // suspended, which on a loaded machine takes tens of milliseconds. While a thread made garbage and a few cores
-    // were busy, asking for 10 ms (a 7.5 ms buffer) dropped buffers in every run, 15 and 20 ms still in some;
-    // 30 ms (a 22.5 ms buffer) held, for about 15 ms more note-to-ear latency. A user who would rather have
-    // less latency than safety sets PULSE_LATENCY_MSEC.
-    private const string PulseLatencyMs = "30";
+    // The device buffer must outlast the longest stall of the callback thread: the scheduler's on a busy machine, and
+    // garbage collections, since the callback runs managed code and waits while a collection has the process
+    // suspended. The game collects no garbage while it is played, and a real-time callback thread is not kept waiting
+    // by busy cores. Measured with a real-time callback thread while a thread made garbage of every lifetime (some
+    // ninety collections a second) and a quarter of the cores were busy: asking for 15 ms (an 11 ms buffer) held in
+    // every run, 12 ms dropped buffers in most and 10 ms in all; 10 ms dropped some even without garbage. A normally
+    // scheduled thread needs 30 ms (a 22.5 ms buffer). A user who would rather have less latency than safety sets
+    // PULSE_LATENCY_MSEC.
+    private const int RealTimeLatencyMs = 15;
+    private const int NormalLatencyMs = 30;
 
+    [ThreadStatic]
+    private static bool t_scheduled;
+
+    private static bool s_realTimePermitted;
+    private static bool s_realTime;
     private static AudioMixer? s_mixer;
     private static long s_callbacks;
     private static long s_frames;
@@ -34,7 +43,21 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
 
     private AudioStream _stream;
 
-    private RaylibAudioSink(AudioStream stream) => _stream = stream;
+    private RaylibAudioSink(AudioStream stream, string latencyMs, bool realTimePermitted)
+    {
+        _stream = stream;
+        LatencyMs = latencyMs;
+        IsRealTimePermitted = realTimePermitted;
+    }
+
+    /// <summary>The device latency asked of PulseAudio, in milliseconds (PULSE_LATENCY_MSEC).</summary>
+    public string LatencyMs { get; }
+
+    /// <summary>Whether the callback thread may run under real-time scheduling; without it the latency asked for is larger.</summary>
+    public bool IsRealTimePermitted { get; }
+
+    /// <summary>True once the device's callback thread runs under real-time scheduling.</summary>
+    public static bool IsRealTime => Volatile.Read(ref s_realTime);
 
     /// <summary>Callbacks raylib has made so far.</summary>
     public static long Callbacks => Interlocked.Read(ref s_callbacks);
@@ -53,10 +76,13 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     {
         if (s_mixer != null)
             throw new InvalidOperationException("A sound device sink is already open; close it before opening another.");
+        bool realTimePermitted = RealTimeScheduling.IsPermitted();
         // A value the user set stays; the variable must reach the native environment that libpulse reads.
+        string latencyMs = Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") is { Length: > 0 } chosen ? chosen
+            : (realTimePermitted ? RealTimeLatencyMs : NormalLatencyMs).ToString(CultureInfo.InvariantCulture);
         if (OperatingSystem.IsLinux())
         {
-            _ = SetEnvironment("PULSE_LATENCY_MSEC", PulseLatencyMs, overwrite: 0);
+            _ = SetEnvironment("PULSE_LATENCY_MSEC", latencyMs, overwrite: 1);
             SilenceAlsaErrors();
         }
         Raylib.InitAudioDevice();
@@ -64,6 +90,7 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
             return null;
 
         (s_callbacks, s_frames, s_maxFrames, s_lastTicks, s_maxGapTicks) = (0, 0, 0, 0, 0);
+        (s_realTimePermitted, s_realTime) = (realTimePermitted, false);
         s_mixer = mixer;
         Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);
         AudioStream stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, (uint)mixer.Channels);
@@ -76,7 +103,7 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
         Raylib.PlayAudioStream(stream);
-        return new RaylibAudioSink(stream);
+        return new RaylibAudioSink(stream, latencyMs, realTimePermitted);
     }
 
     public void Dispose()
@@ -117,6 +144,13 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
+        // The device calls from a thread of its own; it is raised on its first call.
+        if (!t_scheduled)
+        {
+            t_scheduled = true;
+            if (Volatile.Read(ref s_realTimePermitted) && RealTimeScheduling.TryRaiseCurrentThread())
+                Volatile.Write(ref s_realTime, true);
+        }
         var output = new Span<float>(buffer, (int)frames * 2);
         try
         {

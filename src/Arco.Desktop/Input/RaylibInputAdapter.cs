@@ -53,10 +53,12 @@ internal sealed class RaylibInputAdapter
             events.Add(new InputEvent(InputEventKind.KeyDown, Key: mapped, Modifiers: modifiers));
             _down.Add(key);
         }
-        foreach (var key in KeyMap.Repeating)
+        // By index: a foreach over the list's interface would allocate an enumerator every frame.
+        var repeating = KeyMap.Repeating;
+        for (var i = 0; i < repeating.Count; i++)
         {
-            if (Raylib.IsKeyPressedRepeat(key))
-                events.Add(new InputEvent(InputEventKind.KeyDown, Key: KeyMap.ToKey(key), Modifiers: modifiers));
+            if (Raylib.IsKeyPressedRepeat(repeating[i]))
+                events.Add(new InputEvent(InputEventKind.KeyDown, Key: KeyMap.ToKey(repeating[i]), Modifiers: modifiers));
         }
         foreach (var key in _down)
         {

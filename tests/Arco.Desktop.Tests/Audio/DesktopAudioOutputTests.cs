@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Arco.Desktop.Audio;
 using Arco.Platform.Audio;
 using Xunit.Abstractions;
@@ -43,6 +44,8 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             Assert.Contains("no sound device", lines[0]);
             return;
         }
+        // Where the system permits it the device's thread must have been raised: its short buffer counts on that.
+        Assert.Equal(RealTimeScheduling.IsPermitted(), RaylibAudioSink.IsRealTime);
         output.WriteLine($"Device callbacks: {RaylibAudioSink.Callbacks}, {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, " +
             $"at most {RaylibAudioSink.MaxFramesPerCallback}, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
@@ -72,41 +75,49 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         }
 
         using MonitorRecorder recorder = MonitorRecorder.Start(latencyMs: 200);
-        long collections;
-        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, _ => { }))
+        string load;
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, output.WriteLine))
         {
             Assert.True(audio.IsOnDevice);
             SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
-            using (var load = new MachineLoad(burners: Environment.ProcessorCount / 4))
+            using (var machine = new MachineLoad(burners: Environment.ProcessorCount / 4))
             {
                 tone.Play();
                 Thread.Sleep(3000);
                 tone.Stop();
-                collections = load.Collections;
+                load = $"{machine.Collections} collections, {machine.Paused.TotalMilliseconds:F0} ms paused";
             }
             Thread.Sleep(100);
         }
         float[] recorded = recorder.Stop();
 
         ToneContinuity.Result result = ToneContinuity.Measure(recorded, 440, 48_000);
-        output.WriteLine($"{result.Windows} windows of 10 ms under load ({collections} collections): residual at most " +
+        output.WriteLine($"{result.Windows} windows of 10 ms under load ({load}): residual at most " +
             $"{result.WorstResidualDb:F1} dB (at {result.WorstWindowSeconds:F2} s), frequency off by at most {result.WorstCents:F2} cents; " +
-            $"device callbacks {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
+            $"device callbacks {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms" +
+            (RaylibAudioSink.IsRealTime ? ", on a real-time thread" : ""));
         Assert.True(result.Windows > 250, $"Only {result.Windows} windows of steady tone were recorded.");
         Assert.True(result.WorstResidualDb < -40, $"A discontinuity: {result.WorstResidualDb:F1} dB at {result.WorstWindowSeconds:F2} s.");
         Assert.InRange(result.WorstCents, -3, 3);
     }
 
+    /// <summary>
+    /// A started note waits in the engine for the device's next callback to render it, then behind the audio the
+    /// device already holds: note-to-ear is the engine's wait plus the stream latency PulseAudio reports right after.
+    /// </summary>
     [Fact]
-    public void NoteIsRenderedForTheOutputWithinOneDeviceCallback()
+    public void NoteIsRenderedForTheOutputWithinOneDeviceCallbackAndHeardWithinTheLatencyAskedFor()
     {
         var mixer = new AudioMixer();
         AudioVoice probe = mixer.CreateVoice(new AudioClip("probe", Enumerable.Repeat(0.5f, 960).ToArray(), 1, 48_000));
         var onset = new OnsetTap();
         mixer.AddTap(onset);
         var waits = new List<double>();
+        var devices = new List<double>();
+        var ears = new List<double>();
+        string? askedMs = null;
 
-        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, _ => { }))
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, line => askedMs = Regex.Match(line, @"(\d+) ms device latency").Groups[1].Value))
         {
             SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
             var random = new Random(3);
@@ -117,13 +128,28 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
                 long played = Stopwatch.GetTimestamp();
                 probe.Play();
                 SpinWait.SpinUntil(() => onset.HeardAt != 0, TimeSpan.FromSeconds(1));
-                waits.Add(Stopwatch.GetElapsedTime(played, onset.HeardAt).TotalMilliseconds);
+                double wait = Stopwatch.GetElapsedTime(played, onset.HeardAt).TotalMilliseconds;
+                waits.Add(wait);
+                if (audio.IsOnDevice && MonitorRecorder.StreamLatency() is { } device)
+                {
+                    devices.Add(device.TotalMilliseconds);
+                    ears.Add(wait + device.TotalMilliseconds);
+                }
             }
-            output.WriteLine($"{(audio.IsOnDevice ? "Device" : "Null sink")}: a started note is rendered after {waits.Average():F1} ms on average, " +
+            output.WriteLine($"{(audio.IsOnDevice ? "Device" : "Null sink")}: a started note is rendered after {Median(waits):F1} ms (median), " +
                 $"{waits.Max():F1} ms at most; then one block ({1000.0 * mixer.BlockFrames / mixer.SampleRate:F1} ms) at most and the device buffer");
         }
         Assert.True(waits.Max() < 40, $"A note waited {waits.Max():F1} ms to be rendered.");
+        if (ears.Count == 0)
+            return;
+        output.WriteLine($"Note to ear with {askedMs} ms asked of the device: {Median(ears):F1} ms (median), {ears.Max():F1} ms at most; " +
+            $"of that the device's own latency {Median(devices):F1} ms (median), {devices.Max():F1} ms at most");
+        // The latency asked for reached the device: it holds no more than that.
+        Assert.Equal(20, devices.Count);
+        Assert.InRange(Median(devices), 0, int.Parse(askedMs!, System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     private sealed class OnsetTap : IOutputTap
     {

@@ -9,10 +9,12 @@ internal sealed class MachineLoad : IDisposable
     private readonly Thread[] _threads;
     private volatile bool _running = true;
     private readonly long _collectionsAtStart;
+    private readonly TimeSpan _pausedAtStart;
 
     public MachineLoad(int burners)
     {
         _collectionsAtStart = GC.CollectionCount(0);
+        _pausedAtStart = GC.GetTotalPauseDuration();
         _threads = [new Thread(Allocate) { IsBackground = true }, .. Enumerable.Range(0, burners).Select(_ => new Thread(Burn) { IsBackground = true })];
         foreach (Thread thread in _threads)
             thread.Start();
@@ -20,6 +22,9 @@ internal sealed class MachineLoad : IDisposable
 
     /// <summary>Garbage collections (of any generation) since the load started.</summary>
     public long Collections => GC.CollectionCount(0) - _collectionsAtStart;
+
+    /// <summary>Time the process spent paused for collections since the load started.</summary>
+    public TimeSpan Paused => GC.GetTotalPauseDuration() - _pausedAtStart;
 
     public void Dispose()
     {

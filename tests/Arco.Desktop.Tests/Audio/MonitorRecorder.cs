@@ -44,6 +44,31 @@ internal sealed class MonitorRecorder : IDisposable
         return process.ExitCode == 0 ? text : throw new InvalidOperationException($"{program} {arguments} exited with {process.ExitCode}.");
     }
 
+    /// <summary>
+    /// The latency PulseAudio reports for this process's playback stream: the audio queued in the stream's buffer
+    /// plus the sink's own; null when the process has no stream on the server.
+    /// </summary>
+    public static TimeSpan? StreamLatency()
+    {
+        string pid = $"application.process.id = \"{Environment.ProcessId}\"";
+        foreach (string block in Run("pactl", "list sink-inputs").Split("Sink Input #"))
+        {
+            if (!block.Contains(pid))
+                continue;
+            return Microseconds(block, "Buffer Latency:") + Microseconds(block, "Sink Latency:");
+        }
+        return null;
+    }
+
+    private static TimeSpan Microseconds(string block, string label)
+    {
+        int at = block.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0)
+            throw new InvalidOperationException($"pactl reported no \"{label}\" for the stream.");
+        string value = block[(at + label.Length)..].TrimStart();
+        return TimeSpan.FromMicroseconds(long.Parse(value[..value.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Waits a little for the last of the sound to arrive, ends the recording and returns it.</summary>
     public float[] Stop()
     {
