@@ -38,7 +38,8 @@ namespace Arco.Scenes;
 /// strings; the no-bow positions (600 … 1600) also lie on screen.</item>
 /// <item>The tutorial lines hang under the neck, turned a quarter so that their x runs down the neck; their scale
 /// 1 ÷ zoom cancels the neck's stretch. Line i sits at the height of position i (line 0 at the nut), and the
-/// no-bow layout moves them down 300 to the long no-bow positions. Their bars fall leftwards from the right edge.</item>
+/// no-bow layout moves them down 300 to the long no-bow positions. Their bars fall leftwards from the right edge
+/// onto the middle of the fingerboard.</item>
 /// </list>
 /// </remarks>
 public static partial class MainScreen
@@ -54,9 +55,11 @@ public static partial class MainScreen
 
     /// <summary>
     /// How far down a tutorial line its bars start at zoom 2.5: the line's top end lies (450 − 40 × 2.5) × 2.5 = 875 right
-    /// of the neck's centre, and the bars come to rest a fall's length further on, 15 right of the fingerboard's edge.
+    /// of the neck's centre, and the bars come to rest a fall's length further on, on the middle of the fingerboard.
+    /// So they come in from the right edge and, even on the top lines where the control grid covers the right side,
+    /// show for most of their fall.
     /// </summary>
-    private const float LineBarsFromLineTop = 875f - (NeckWidth / 2f * 2.5f + 15f) - SongNoteBuilder.LENGTH_TO_ACTIVE_2;
+    private const float LineBarsFromLineTop = 875f - SongNoteBuilder.LENGTH_TO_ACTIVE_2;
 
     /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (88 apart), and their tilt in degrees.</summary>
     internal static readonly float[] StringX = [-212f, -124f, -36f, 52f];
@@ -149,7 +152,7 @@ public static partial class MainScreen
             var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(4f, 2400f));
             var image = MainScreenKit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
             image.Enabled = false;
-            // The pro view's bars fall leftwards along the line and come to rest just right of the fingerboard.
+            // The pro view's bars fall leftwards along the line and come to rest on the middle of the fingerboard.
             var bars = MainScreenKit.Place(line, "Bars", top, top, new Vector2(0f, -LineBarsFromLineTop), new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
             bars.SetActive(false);
         }

@@ -39,7 +39,7 @@ public static class FallingNotePools
         var label = bar.CreateChild("Label");
         label.Layout.SetAnchor(new Vector2(0.5f, 0f));
         label.Layout.SizeDelta = new Vector2(62f, 28f);
-        label.Layout.AnchoredPosition = new Vector2(0f, 20f);
+        label.Layout.AnchoredPosition = new Vector2(0f, 28f);
         var text = label.AddComponent<TextLabel>();
         text.FontSize = LabelFontSize;
         text.Wrap = false;

@@ -103,8 +103,9 @@ public sealed class MainScreenGeometryTests
             Assert.Equal(mark.X, rest.X, 0);
         }
 
-        // A tutorial-line bar falls 350 along its line, in from the right edge to just right of the fingerboard.
+        // A tutorial-line bar falls 350 along its line, in from the right edge onto the fingerboard.
         var neck = Violin.ViolinCanvasRect!.Owner.GetChild(0).Layout;
+        var neckLeft = Canvas(neck.LocalToWorld(new Vector2(neck.Rect.X, 0f))).X;
         var neckRight = Canvas(neck.LocalToWorld(new Vector2(neck.Rect.X + neck.Rect.Width, 0f))).X;
         for (var i = 0; i < 7; i++)
         {
@@ -113,7 +114,7 @@ public sealed class MainScreenGeometryTests
             var start = Canvas(bars.LocalToWorld(new Vector2(0f, top)));
             var rest = Canvas(bars.LocalToWorld(new Vector2(0f, top - SongNoteBuilder.LENGTH_TO_ACTIVE_2)));
             Assert.True(OnScreen(start) && OnScreen(rest), $"Line {i}: a bar runs from {start} to {rest}.");
-            Assert.InRange(rest.X, neckRight, neckRight + 80f);
+            Assert.InRange(rest.X, neckLeft, neckRight);
             Assert.Equal(start.Y, rest.Y, 0);
         }
     }
