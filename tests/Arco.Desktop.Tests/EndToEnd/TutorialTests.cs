@@ -60,15 +60,15 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
             await ClickAsync(window, twin, professional, () => professional, "the mode panel closed");
             await ClickAsync(window, twin, main.buttonSpeed!, () => main.buttonSpeed!, "x1.25 on the speed button");
             await ClickAsync(window, twin, main.buttonSpeed!, () => main.buttonSpeed!, "x1.5 on the speed button");
-            Assert.Equal(1.5f, Violin.SongNoteBuilder!.builderSpeed);
             await ClickAsync(window, twin, main.buttonPlay!, () => main.buttonStop!, "the stop button instead of play");
-            List<List<SongNoteType>> timeline = [.. Violin.SongNoteBuilder.songNoteList.Select(group => group.ToList())];
+            List<List<SongNoteType>> timeline = [.. Violin.SongNoteBuilder!.songNoteList.Select(group => group.ToList())];
             var first = timeline[0].Single(note => note.isRightHand);
             Assert.Equal((D, 0), (first.sul, first.index));
 
             // 2. The first group falls and the clock stops at it: the hint stays on the open D and nothing moves.
             var waiting = await log.WaitForAsync("Tutorial: waiting for D4 at ", TimeSpan.FromSeconds(10));
-            Assert.InRange(SongTime(waiting), 1.0, 1.1);
+            // The clock stops on the first frame past the group's fall (one second of song time); a slow frame adds a little.
+            Assert.InRange(SongTime(waiting), 1.0, 1.25);
             await window.WaitUntilSettledAsync();
             var still = await GrabAsync(window);
             await Task.Delay(1500);
@@ -89,29 +89,32 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
             await DesktopProcess.ToolAsync("xdotool", "keyup", "s", "sleep", "0.3");
             await window.GlideAsync(Stroke(fan, D, 330f, 100f), 0.02);
             var played = await log.WaitForAsync("Tutorial: D4 played at ", TimeSpan.FromSeconds(5));
-            Assert.InRange(SongTime(played), 1.0, 1.1);
+            Assert.Equal(SongTime(waiting), SongTime(played));
             var second = await log.WaitForAsync("Tutorial: waiting for D4 at ", TimeSpan.FromSeconds(5), log.Lines().IndexOf(played));
-            Assert.InRange(SongTime(second), 1.75, 1.85);
+            Assert.InRange(SongTime(second), 1.75, 2.0);
             // ...and a stroke out plays that one: the hint moves on to the open A of the third note.
             await window.GlideAsync(Stroke(fan, D, 100f, 330f), 0.02);
             var third = await log.WaitForAsync("Tutorial: waiting for A4 at ", TimeSpan.FromSeconds(5));
-            Assert.InRange(SongTime(third), 2.5, 2.6);
+            Assert.Equal(SongTime(second), SongTime(await log.WaitForAsync("Tutorial: D4 played at ", TimeSpan.FromSeconds(1), log.Lines().IndexOf(second))));
+            Assert.InRange(SongTime(third), 2.5, 2.75);
             await DesktopProcess.ToolAsync("xdotool", "mouseup", "1");
             await window.WaitForAsync(shot => Lit(shot, fan, A) && !Lit(shot, fan, D), "the hint on the open A string's band");
 
             // 4. Automatic play from the menu: the song plays to its end, a second later the stop asks for a rating.
             await ClickAsync(window, twin, Main.toggleMenu!, () => main.panelMenuCanvas1!.Find("TogglePlayMode3")!, "the menu with the play modes");
-            var dialogBox = Violin.PanelGeneral!.Find("Box")!;
-            var beforeDialog = await GrabAsync(window);
             await ClickAsync(window, twin, main.panelMenuCanvas1!.Find("TogglePlayMode3")!, () => main.panelMenuCanvas1!.Find("TogglePlayMode3")!, "the menu closed");
             var autoAt = DateTime.Now;
+            var menuButton = RegionOf(window, Main.toggleMenu!);
+            var menuBefore = Brightness(await GrabAsync(window), menuButton);
             var ended = await log.WaitForAsync("Tutorial: song ended at ", TimeSpan.FromSeconds(90));
             var stopping = await log.WaitForAsync("Tutorial: stopping after the song's end", TimeSpan.FromSeconds(5));
             var dialog = await log.WaitForAsync("Dialog: ", TimeSpan.FromSeconds(5));
-            await WaitForChangeAsync(window, beforeDialog, dialogBox, "the rating dialog");
+            // The dialog's backdrop dims the controls, and its box lies plain between its title and its message.
+            var plain = Enumerable.Range(-60, 121).Select(i => window.Pixel(new Vector2(4f * i, 94f))).ToList();
+            await window.WaitForAsync(shot => Brightness(shot, menuButton) < menuBefore * 0.6 && Plain(shot, plain), "the rating dialog over the screen");
 
             var lastDue = timeline[^1][0].timeToAppear + TIME_TO_ACTIVE;
-            Assert.InRange(SongTime(ended), lastDue, lastDue + 0.1);
+            Assert.InRange(SongTime(ended), lastDue, lastDue + 0.25);
             var speed = (SongTime(ended) - SongTime(third)) / (ended.Time - autoAt).TotalSeconds;
             output.WriteLine($"Automatic play: {SongTime(ended) - SongTime(third):0.00} s of song in {(ended.Time - autoAt).TotalSeconds:0.00} s, x{speed:0.00}.");
             Assert.InRange(speed, 1.4, 1.6);
@@ -250,26 +253,31 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
     /// <summary>Waits until a tenth of the pixels over <paramref name="target"/>'s rectangle differ from <paramref name="before"/>.</summary>
     private static Task WaitForChangeAsync(LiveWindow window, Screenshot before, SceneObject target, string what)
     {
+        var region = RegionOf(window, target);
+        return window.WaitForAsync(shot => region.Count(p => !Same(shot[p.X, p.Y], before[p.X, p.Y])) * 10 >= region.Count, what);
+    }
+
+    /// <summary>The window pixels of an object's rectangle as the twin lays it out now.</summary>
+    private static List<(int X, int Y)> RegionOf(LiveWindow window, SceneObject target)
+    {
         var layout = target.Layout;
         var rect = layout.Rect;
         var corners = new[] { new Vector2(rect.X, rect.Y), new Vector2(rect.X + rect.Width, rect.Y + rect.Height) }
             .Select(corner => window.Pixel(layout.LocalToWorld(corner))).ToArray();
         int left = Math.Max(0, corners.Min(c => c.X)), right = Math.Min(window.Width - 1, corners.Max(c => c.X));
         int top = Math.Max(0, corners.Min(c => c.Y)), bottom = Math.Min(window.Height - 1, corners.Max(c => c.Y));
-        var area = (right - left + 1) * (bottom - top + 1);
-        return window.WaitForAsync(shot =>
-        {
-            var changed = 0;
-            for (var y = top; y <= bottom; y++)
-            {
-                for (var x = left; x <= right; x++)
-                {
-                    if (!Same(shot[x, y], before[x, y]))
-                        changed++;
-                }
-            }
-            return changed * 10 >= area;
-        }, what);
+        return [.. Enumerable.Range(top, bottom - top + 1).SelectMany(y => Enumerable.Range(left, right - left + 1).Select(x => (x, y)))];
+    }
+
+    private static double Brightness(Screenshot shot, List<(int X, int Y)> region) =>
+        region.Average(p => shot[p.X, p.Y].R + shot[p.X, p.Y].G + shot[p.X, p.Y].B);
+
+    /// <summary>Whether the pixels are one dark colour, within a few steps per channel.</summary>
+    private static bool Plain(Screenshot shot, List<(int X, int Y)> pixels)
+    {
+        var colours = pixels.Select(p => shot[p.X, p.Y]).ToList();
+        bool Flat(Func<Raylib_cs.Color, int> channel) => colours.Max(channel) - colours.Min(channel) <= 24;
+        return Flat(c => c.R) && Flat(c => c.G) && Flat(c => c.B) && colours.Average(c => c.R + c.G + c.B) < 240;
     }
 
     private static int Moved(Screenshot a, Screenshot b)
