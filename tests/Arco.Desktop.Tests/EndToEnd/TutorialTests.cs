@@ -56,6 +56,7 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
             {
                 await PressAsync(window, close);
                 await log.WaitForAsync("HandleAdClosed", TimeSpan.FromSeconds(10), logged);
+                output.WriteLine("An advert came with the song and was closed.");
             }
             await ClickAsync(window, twin, professional, () => professional, "the mode panel closed");
             await ClickAsync(window, twin, main.buttonSpeed!, () => main.buttonSpeed!, "x1.25 on the speed button");
