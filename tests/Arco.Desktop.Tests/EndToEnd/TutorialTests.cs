@@ -38,7 +38,11 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         var log = new ProgramLog();
         await using (var window = await LiveWindow.StartAsync(_folder, "run", "--capture-audio", capture))
         {
+            // The sound bank is made on the first start of a run (or found ready); the violin then replaces the
+            // loading screen's plain dark background.
             await log.WaitForAsync("Sound bank: ", TimeSpan.FromSeconds(90));
+            var loading = Arco.Platform.Rendering.Color.FromBytes(20, 16, 14);
+            await window.WaitForAsync(shot => !shot.IsNear(window.Width / 2, window.Height / 2, loading, 3), "the violin after the loading screen");
             await window.WaitUntilSettledAsync();
             using var twin = new MainScreenTwin(window.Width, window.Height);
             var main = twin.Main;
