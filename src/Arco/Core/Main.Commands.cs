@@ -78,6 +78,7 @@ public sealed partial class Main
     private static void OpenDialog(string title, string text, string? left, string? centre, string? right, MirtaSimplePanelBehaviour.ICallback callback)
     {
         var dialog = Violin.PanelGeneral!;
+        MainServices.Log.Write($"Dialog: {title}");
         dialog.GetComponent<MirtaSimplePanelBehaviour>()!.init(title, text, left, centre, right, callback);
         dialog.SetActive(true);
     }

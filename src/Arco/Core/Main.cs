@@ -123,6 +123,7 @@ public sealed partial class Main : Behaviour
         Violin.SongNoteBuilder = Owner.GetComponent<SongNoteBuilder>()
             ?? throw new InvalidOperationException("'Main Camera' carries no tutorial scheduler.");
         Violin.SongNoteBuilder.Init();
+        Violin.SongNoteBuilder.Log = services.Log;
 
         Violin.gameState = GameState.FREEPLAY;
         updateDisplay();

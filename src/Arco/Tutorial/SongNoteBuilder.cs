@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Arco.Core;
+using Arco.Instrument;
 using Arco.Platform.Scene;
+using Arco.Platform.Services;
 
 namespace Arco.Tutorial;
 
@@ -41,6 +43,9 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     /// <summary>The melody note of the first note group: the note the player is expected to play next.</summary>
     public SongNoteType? NextNote { get; private set; }
+
+    /// <summary>Where the run's turning points go (waiting, played, finished), for diagnosing a tutorial.</summary>
+    public IDebugLog? Log { get; set; }
 
     /// <summary>Finds the two pools (bars under the violin canvas, hit effects on this object's first child) and fills them.</summary>
     public void Init()
@@ -108,6 +113,7 @@ public sealed partial class SongNoteBuilder : Behaviour
     {
         yield return new WaitSeconds(TIME_TO_ACTIVE);
         _finishing = null;
+        Log?.Write("Tutorial: stopping after the song's end");
         var main = Owner.GetComponent<Main>()
             ?? throw new InvalidOperationException($"'{Owner.Name}' carries no main-screen controller to stop the song.");
         main._on_ButtonStop_pressed();
@@ -131,6 +137,7 @@ public sealed partial class SongNoteBuilder : Behaviour
             deadNote?.disappear();
             deadNote = next;
         }
+        Log?.Write($"Tutorial: {NoteName(next)} played at {SongTime}");
 
         var group = songNoteList[0];
         foreach (var note in group)
@@ -199,6 +206,8 @@ public sealed partial class SongNoteBuilder : Behaviour
             if (haveRightHand(group))
             {
                 // The screen stands still until the player plays the note; later due groups are still handled.
+                if (isTimerStart)
+                    Log?.Write($"Tutorial: waiting for {NoteName(group.Find(note => note.isRightHand)!)} at {SongTime}");
                 isTimerStart = false;
                 return;
             }
@@ -230,7 +239,15 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     private static void PlayChord(SongNoteType note) => Violin.chordSystem[note.midi - PIANO_START_MIDI].Play();
 
-    private void Finish() => _finishing = StartRoutine(finishSong());
+    private void Finish()
+    {
+        Log?.Write($"Tutorial: song ended at {SongTime}");
+        _finishing = StartRoutine(finishSong());
+    }
+
+    private string SongTime => builderTimer.ToString("0.00 's'", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string NoteName(SongNoteType note) => ViolinSul.SUL_NAMES[note.sul - 1][note.index];
 
     public static bool haveRightHand(List<SongNoteType> group)
     {

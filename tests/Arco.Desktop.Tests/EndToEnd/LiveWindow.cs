@@ -53,12 +53,19 @@ internal sealed class LiveWindow : IAsyncDisposable
             }
             if (values == null)
                 throw new InvalidOperationException($"The window of process {process.Id} kept vanishing while it was measured.");
-            for (var tries = 0; tries < 20; tries++)
+            // A busy X server can apply the resize late: the size counts as settled once it held for a second.
+            for (int tries = 0, same = 0; tries < 40 && same < 4; tries++)
             {
                 await Task.Delay(250);
                 var again = await GeometryAsync(window);
-                if (again == null || again.SequenceEqual(values))
-                    break;
+                if (again == null)
+                {
+                    // Replaced while it settled, as while starting: measure the new one afresh.
+                    window = await FindAsync(process.Id);
+                    same = 0;
+                    continue;
+                }
+                same = again.SequenceEqual(values) ? same + 1 : 0;
                 values = again;
             }
             return new LiveWindow(process, window, values["X"], values["Y"], values["WIDTH"], values["HEIGHT"], Path.Combine(grabFolder, "screen.png"));
