@@ -1,7 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
 using Arco.Platform.Audio;
-using Arco.Scenes;
 using Xunit.Abstractions;
 
 namespace Arco.Desktop.Tests.EndToEnd;
@@ -209,17 +208,5 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
         while (silent + Span < mono.Length && Peak(silent) > steady * 0.001)
             silent++;
         return silent - fadeStart;
-    }
-
-    /// <summary>
-    /// Window pixels of canvas points measured from the play area's bottom-left corner, as the bow counts them; the
-    /// violin canvas is scaled down to the view.
-    /// </summary>
-    private sealed class FanPixels(LiveWindow window)
-    {
-        private readonly float _playWidth = MainScreen.PlayAreaWidth(window.Width / (float)window.Height);
-
-        public (int X, int Y) Pixel(Vector2 fromBottomLeft) =>
-            window.Pixel((fromBottomLeft - new Vector2(_playWidth / 2f, MainScreen.CanvasHeight / 2f)) / MainScreen.ControlScale);
     }
 }

@@ -5,7 +5,6 @@ using Arco.Instrument;
 using Arco.Platform.Audio;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 using Arco.Tutorial;
 using Xunit.Abstractions;
 using static Arco.Tutorial.SongNoteBuilder;
@@ -334,13 +333,4 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
 
     private static Vector2 Direction(float degrees) =>
         new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
-
-    /// <summary>Window pixels of canvas points measured from the play area's bottom-left corner, as the bow counts them.</summary>
-    private sealed class FanPixels(LiveWindow window)
-    {
-        private readonly float _playWidth = MainScreen.PlayAreaWidth(window.Width / (float)window.Height);
-
-        public (int X, int Y) Pixel(Vector2 fromBottomLeft) =>
-            window.Pixel(fromBottomLeft - new Vector2(_playWidth / 2f, 540f));
-    }
 }
