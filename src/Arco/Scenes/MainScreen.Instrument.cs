@@ -12,6 +12,13 @@ public static partial class MainScreen
     /// <summary>String rects run below the screen: the note lane (element 7) is placed against the far end.</summary>
     private const float StringLength = 2400f;
 
+    /// <summary>
+    /// The accompaniment's level: the bank's piano and violin clips are both made near full scale, and the violin plays
+    /// them at its table volumes (about a fifth), so at full volume a chord would cover the melody by some 9 dB. At a
+    /// quarter a three-note chord sits about 3 dB under the violin.
+    /// </summary>
+    private const float PianoToneVolume = 0.25f;
+
     private static readonly Color PadIdle = new(1f, 1f, 1f, 0.05f);
     private static readonly Color PadTouched = new(1f, 1f, 1f, 0.28f);
     private static readonly string[] StringSprites = ["string_g_up", "string_d_up", "string_a_up", "string_e_up"];
@@ -124,7 +131,11 @@ public static partial class MainScreen
         bow.Layout.LocalRotation = ViolinBow.REST_ROTATION;
         MainScreenKit.AddImage(bow, Color.White, sprite: "bow");
         for (var k = 0; k < 47; k++)
-            bow.CreateChild("PianoTone" + k).AddComponent<AudioSourceComponent>().Bind(services.Mixer);
+        {
+            var tone = bow.CreateChild("PianoTone" + k).AddComponent<AudioSourceComponent>();
+            tone.Volume = PianoToneVolume;
+            tone.Bind(services.Mixer);
+        }
         var violinBow = bow.AddComponent<ViolinBow>();
         violinBow.Assets = services.Assets;
     }
