@@ -36,7 +36,10 @@ internal sealed class CaptureTap : IOutputTap, IDisposable
     {
         // Once removed, the audio thread no longer calls the tap, so the count is final.
         _mixer.RemoveTap(this);
-        int frames = Volatile.Read(ref _count) / _mixer.Channels;
+        int count = Volatile.Read(ref _count);
+        if (count == _samples.Length)
+            Console.Error.WriteLine($"The audio capture holds the first {MaxSeconds} s only; later output was not kept.");
+        int frames = count / _mixer.Channels;
         var clip = new AudioClip("capture", _samples[..(frames * _mixer.Channels)], _mixer.Channels, _mixer.SampleRate);
         using var file = File.Create(_path);
         WavFile.WriteFloat32(file, clip);
