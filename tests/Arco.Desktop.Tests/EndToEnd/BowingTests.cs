@@ -1,5 +1,3 @@
-using System.Numerics;
-using Arco.Instrument;
 using Arco.Platform.Audio;
 using Xunit.Abstractions;
 
@@ -31,7 +29,7 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
             // The bow rests across the fan at 41.649°; take it there, and hold still for a few frames so the press
             // lands on the bow before the pointer moves (the window sees one position per frame, and the first
             // frames of a fresh screen can be slow).
-            var grip = fan.Pixel(ViolinBow.NEO + (150f * Direction(41.649f)));
+            var grip = fan.OnLine(41.649f, 150f);
             await SoundBankReadyAsync();
             // The violin replaces the loading screen's plain dark background.
             var loading = Arco.Platform.Rendering.Color.FromBytes(20, 16, 14);
@@ -40,10 +38,10 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
             await DesktopProcess.ToolAsync("xdotool", "mousemove", "--window", window.Id, $"{grip.X}", $"{grip.Y}", "mousedown", "1", "sleep", "1.5");
 
             // One long stroke outwards along string 3's line (the A string, at 1 × the drag angle)...
-            await window.GlideAsync(Stroke(fan, 220f, 620f), 0.02);
+            await window.GlideAsync(fan.Stroke(DragAngle, 220f, 620f), 0.02);
             // ...then a finger on its second position (key W) and a stroke back: the new direction sounds B4.
             await DesktopProcess.ToolAsync("xdotool", "keydown", "w");
-            await window.GlideAsync(Stroke(fan, 620f, 220f), 0.02);
+            await window.GlideAsync(fan.Stroke(DragAngle, 620f, 220f), 0.02);
             await DesktopProcess.ToolAsync("xdotool", "mouseup", "1", "sleep", "0.5", "keyup", "w", "sleep", "0.3");
             await window.CloseAsync();
         }
@@ -79,17 +77,6 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
             await Task.Delay(100);
         }
     }
-
-    private static IEnumerable<(int X, int Y)> Stroke(FanPixels fan, float from, float to)
-    {
-        var direction = Direction(DragAngle);
-        var steps = (int)(Math.Abs(to - from) / 6f);
-        for (var i = 0; i <= steps; i++)
-            yield return fan.Pixel(ViolinBow.NEO + ((from + ((to - from) * i / steps)) * direction));
-    }
-
-    private static Vector2 Direction(float degrees) =>
-        new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     private static float[] Mono(AudioClip clip)
     {

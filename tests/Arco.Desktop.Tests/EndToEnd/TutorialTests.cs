@@ -83,21 +83,21 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(waiting, log.Lines().Last(line => line.Text.StartsWith("Tutorial:", StringComparison.Ordinal)));
 
             // 3. A wrong finger (S, the D string's second position: E4) on the bowed D band changes nothing...
-            var grip = fan.Pixel(ViolinBow.NEO + (150f * Direction(ViolinBow.REST_ROTATION)));
+            var grip = fan.OnLine(ViolinBow.REST_ROTATION, 150f);
             await DesktopProcess.ToolAsync("xdotool", "keydown", "s", "mousemove", "--window", window.Id, $"{grip.X}", $"{grip.Y}", "mousedown", "1", "sleep", "1.5");
-            await window.GlideAsync(Stroke(fan, D, 100f, 330f), 0.02);
+            await window.GlideAsync(fan.Stroke(LineOf(D), 100f, 330f), 0.02);
             await Task.Delay(800);
             Assert.False(Lit(await GrabAsync(window), fan, D), "With a wrong finger down the D band should show the hint dimmed.");
             Assert.DoesNotContain(log.Lines(), line => line.Text.StartsWith("Tutorial: D4 played", StringComparison.Ordinal));
             // ...the finger lifted, the open D bowed back plays it, and the clock runs on to the second D4...
             await DesktopProcess.ToolAsync("xdotool", "keyup", "s", "sleep", "0.3");
-            await window.GlideAsync(Stroke(fan, D, 330f, 100f), 0.02);
+            await window.GlideAsync(fan.Stroke(LineOf(D), 330f, 100f), 0.02);
             var played = await log.WaitForAsync("Tutorial: D4 played at ", TimeSpan.FromSeconds(5));
             Assert.Equal(SongTime(waiting), SongTime(played));
             var second = await log.WaitForAsync("Tutorial: waiting for D4 at ", TimeSpan.FromSeconds(5), log.Lines().IndexOf(played));
             Assert.InRange(SongTime(second), 1.75, 2.0);
             // ...and a stroke out plays that one: the hint moves on to the open A of the third note.
-            await window.GlideAsync(Stroke(fan, D, 100f, 330f), 0.02);
+            await window.GlideAsync(fan.Stroke(LineOf(D), 100f, 330f), 0.02);
             var third = await log.WaitForAsync("Tutorial: waiting for A4 at ", TimeSpan.FromSeconds(5));
             Assert.Equal(SongTime(second), SongTime(await log.WaitForAsync("Tutorial: D4 played at ", TimeSpan.FromSeconds(1), log.Lines().IndexOf(second))));
             Assert.InRange(SongTime(third), 2.5, 2.75);
@@ -307,7 +307,7 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private static bool Lit(Screenshot shot, FanPixels fan, int sul)
     {
-        var along = Direction((4 - sul) * Violin.DRAG_ANGLE_MIN);
+        var along = FanPixels.Direction(LineOf(sul));
         var across = new Vector2(-along.Y, along.X);
         var colour = ViolinSul.SUL_COLOR[sul - 1];
         var lit = 0;
@@ -322,15 +322,6 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         return lit >= 12;
     }
 
-    /// <summary>Window pixels along string <paramref name="sul"/>'s fan line, from one distance from the fan's centre to another.</summary>
-    private static IEnumerable<(int X, int Y)> Stroke(FanPixels fan, int sul, float from, float to)
-    {
-        var direction = Direction((4 - sul) * Violin.DRAG_ANGLE_MIN);
-        var steps = (int)(Math.Abs(to - from) / 6f);
-        for (var i = 0; i <= steps; i++)
-            yield return fan.Pixel(ViolinBow.NEO + ((from + ((to - from) * i / steps)) * direction));
-    }
-
-    private static Vector2 Direction(float degrees) =>
-        new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+    /// <summary>The angle of string <paramref name="sul"/>'s fan line at the starting fan width.</summary>
+    private static float LineOf(int sul) => (4 - sul) * Violin.DRAG_ANGLE_MIN;
 }
