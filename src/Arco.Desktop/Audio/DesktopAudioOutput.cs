@@ -3,8 +3,8 @@ using Arco.Platform.Audio;
 namespace Arco.Desktop.Audio;
 
 /// <summary>
-/// Starts the mixer's audio thread: on the sound device when one opens, otherwise on the null sink at real-time
-/// pace so the game plays and records on a machine without a sound card.
+/// Starts the mixer's audio thread: on the sound server when one answers, else on raylib's sound device, otherwise
+/// on the null sink at real-time pace so the game plays and records on a machine without a sound card.
 /// </summary>
 /// <remarks>Main thread. Dispose to stop the output.</remarks>
 public sealed class DesktopAudioOutput : IDisposable
@@ -23,16 +23,28 @@ public sealed class DesktopAudioOutput : IDisposable
     /// <summary>True when the sound device plays the output; false on the null sink.</summary>
     public bool IsOnDevice { get; }
 
+    /// <summary>The sound-server sink playing the output, when that is what plays it.</summary>
+    internal PulseAudioSink? ServerSink => _sink as PulseAudioSink;
+
     public static DesktopAudioOutput Open(AudioMixer mixer, Action<string> log)
     {
+        string? noServer = "this system has no PulseAudio";
+        PulseAudioSink? server = OperatingSystem.IsLinux() ? PulseAudioSink.TryOpen(mixer, log, out noServer) : null;
+        if (server != null)
+        {
+            log($"Audio: sound server stream open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {server.LatencyMs} ms latency asked for, " +
+                $"requests of {server.RequestFrames} frames" +
+                (server.IsRealTimePermitted ? ", real-time thread." : "; real-time scheduling is not permitted, so the stream keeps a longer buffer."));
+            return new DesktopAudioOutput(server, onDevice: true);
+        }
         RaylibAudioSink? device = RaylibAudioSink.TryOpen(mixer, DeviceBufferFrames);
         if (device != null)
         {
-            log($"Audio: sound device open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {device.LatencyMs} ms device latency asked for" +
+            log($"Audio: sound device open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {device.LatencyMs} ms device latency asked for (no sound server: {noServer})" +
                 (device.IsRealTimePermitted ? ", real-time callback thread." : "; real-time scheduling is not permitted, so the device keeps a longer buffer."));
             return new DesktopAudioOutput(device, onDevice: true);
         }
-        log($"Audio: no sound device could be opened; playing silently in real time at {mixer.SampleRate} Hz so the game and recordings still run.");
+        log($"Audio: no sound server ({noServer}) and no sound device could be opened; playing silently in real time at {mixer.SampleRate} Hz so the game and recordings still run.");
         return new DesktopAudioOutput(new NullAudioSink(mixer), onDevice: false);
     }
 

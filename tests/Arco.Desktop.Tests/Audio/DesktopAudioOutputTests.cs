@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Arco.Desktop.Audio;
 using Arco.Platform.Audio;
 using Xunit.Abstractions;
@@ -19,12 +18,13 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         using MonitorRecorder? recorder = server ? MonitorRecorder.Start() : null;
         double played, elapsed;
         string latency = "";
+        PulseAudioSink? sink;
 
         using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, lines.Add))
         {
             Assert.Equal(server, audio.IsOnDevice);
-            // A device may take a moment to ask for its first buffer; the mixer only runs when asked.
-            SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
+            sink = audio.ServerSink;
+            WaitUntilPlaying(mixer);
             long startFrames = mixer.FramesRendered;
             var clock = Stopwatch.StartNew();
             tone.Play();
@@ -44,10 +44,11 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             Assert.Contains("no sound device", lines[0]);
             return;
         }
-        // Where the system permits it the device's thread must have been raised: its short buffer counts on that.
-        Assert.Equal(RealTimeScheduling.IsPermitted(), RaylibAudioSink.IsRealTime);
-        output.WriteLine($"Device callbacks: {RaylibAudioSink.Callbacks}, {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, " +
-            $"at most {RaylibAudioSink.MaxFramesPerCallback}, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms");
+        // A sound server plays it, and where the system permits it the sink's thread must have been raised: its short
+        // buffer counts on that.
+        Assert.NotNull(sink);
+        Assert.Equal(RealTimeScheduling.IsPermitted(), sink.IsRealTime);
+        output.WriteLine(Describe(sink));
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
             output.WriteLine(line.Trim());
         float[] recorded = recorder.Stop();
@@ -57,16 +58,14 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.InRange(rms, 0.5 * 0.707 * 0.8, 0.5 * 0.707 * 1.2);
     }
 
+    /// <summary>
+    /// As the game is played: it makes no garbage then (the frame loop allocates nothing), while other programs may
+    /// keep every core busy. The short buffer must never run dry.
+    /// </summary>
     [Fact]
-    public void ToneStaysContinuousWhileTheProcessCollectsGarbageAndAQuarterOfTheCoresAreBusy()
+    public void ToneStaysContinuousWhileOtherProgramsKeepEveryCoreBusy()
     {
-        var mixer = new AudioMixer();
-        // 1200 frames are exactly 11 periods of 440 Hz at 48 kHz: looped, the tone runs on without a seam.
-        var samples = new float[1200];
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] = (float)(0.5 * Math.Sin(2 * Math.PI * 440 * i / 48_000));
-        AudioVoice tone = mixer.CreateVoice(new AudioClip("440 Hz", samples, 1, 48_000, 0, samples.Length));
-        tone.Loop = true;
+        (AudioMixer mixer, AudioVoice tone) = LoopedTone();
         if (!MonitorRecorder.ServerRunning())
         {
             using DesktopAudioOutput silent = DesktopAudioOutput.Open(mixer, _ => { });
@@ -75,30 +74,74 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         }
 
         using MonitorRecorder recorder = MonitorRecorder.Start(latencyMs: 200);
-        string load;
+        PulseAudioSink sink;
+        int latencyMs;
         using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, output.WriteLine))
         {
-            Assert.True(audio.IsOnDevice);
-            SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
-            using (var machine = new MachineLoad(burners: Environment.ProcessorCount / 4))
+            sink = audio.ServerSink!;
+            latencyMs = sink.LatencyMs;
+            WaitUntilPlaying(mixer);
+            using (new MachineLoad(busyPrograms: Environment.ProcessorCount, garbage: false))
             {
                 tone.Play();
                 Thread.Sleep(3000);
                 tone.Stop();
-                load = $"{machine.Collections} collections, {machine.Paused.TotalMilliseconds:F0} ms paused";
             }
             Thread.Sleep(100);
         }
-        float[] recorded = recorder.Stop();
-
-        ToneContinuity.Result result = ToneContinuity.Measure(recorded, 440, 48_000);
-        output.WriteLine($"{result.Windows} windows of 10 ms under load ({load}): residual at most " +
-            $"{result.WorstResidualDb:F1} dB (at {result.WorstWindowSeconds:F2} s), frequency off by at most {result.WorstCents:F2} cents; " +
-            $"device callbacks {RaylibAudioSink.MeanFramesPerCallback:F0} frames on average, longest gap {RaylibAudioSink.MaxCallbackGap.TotalMilliseconds:F1} ms" +
-            (RaylibAudioSink.IsRealTime ? ", on a real-time thread" : ""));
+        ToneContinuity.Result result = ToneContinuity.Measure(recorder.Stop(), 440, 48_000);
+        output.WriteLine($"{result.Windows} windows of 10 ms with every core busy: residual at most {result.WorstResidualDb:F1} dB " +
+            $"(at {result.WorstWindowSeconds:F2} s), frequency off by at most {result.WorstCents:F2} cents; {Describe(sink)}");
         Assert.True(result.Windows > 250, $"Only {result.Windows} windows of steady tone were recorded.");
         Assert.True(result.WorstResidualDb < -40, $"A discontinuity: {result.WorstResidualDb:F1} dB at {result.WorstWindowSeconds:F2} s.");
         Assert.InRange(result.WorstCents, -3, 3);
+        Assert.Equal(0, sink.Underflows);
+        Assert.Equal(latencyMs, sink.LatencyMs);
+    }
+
+    /// <summary>
+    /// Far worse than the game: collections of every generation suspend the process hundreds of times a second and
+    /// stall the sink's thread for longer than its buffer lasts. The sink must lengthen its buffer and play on
+    /// without a break once the stalls end.
+    /// </summary>
+    [Fact]
+    public void SinkLengthensItsBufferWhenStallsOutlastItAndPlaysOnUnbroken()
+    {
+        (AudioMixer mixer, AudioVoice tone) = LoopedTone();
+        if (!MonitorRecorder.ServerRunning())
+            return;
+
+        using MonitorRecorder recorder = MonitorRecorder.Start(latencyMs: 200);
+        PulseAudioSink sink;
+        int latencyMs;
+        string load;
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, output.WriteLine))
+        {
+            sink = audio.ServerSink!;
+            latencyMs = sink.LatencyMs;
+            WaitUntilPlaying(mixer);
+            tone.Play();
+            using (var machine = new MachineLoad(busyPrograms: Environment.ProcessorCount / 4, garbage: true))
+            {
+                Thread.Sleep(2000);
+                load = $"{machine.Collections} collections, {machine.Paused.TotalMilliseconds:F0} ms paused";
+            }
+            Thread.Sleep(1500);
+            tone.Stop();
+            Thread.Sleep(100);
+        }
+        float[] recorded = recorder.Stop();
+        int end = Array.FindLastIndex(recorded, s => Math.Abs(s) > 0.1f);
+        Assert.True(end > 48_000, "The recording is too short.");
+        ToneContinuity.Result after = ToneContinuity.Measure(recorded[(end - 48_000)..], 440, 48_000);
+        output.WriteLine($"Under load ({load}): {Describe(sink)}. The last second: residual at most {after.WorstResidualDb:F1} dB, " +
+            $"frequency off by at most {after.WorstCents:F2} cents");
+        Assert.True(after.Windows > 70, $"Only {after.Windows} windows of steady tone were recorded after the load.");
+        Assert.True(after.WorstResidualDb < -40, $"A discontinuity after the load: {after.WorstResidualDb:F1} dB at {after.WorstWindowSeconds:F2} s.");
+        Assert.InRange(after.WorstCents, -3, 3);
+        // Each time the server ran dry the buffer grew, up to the length a normally scheduled thread keeps.
+        Assert.True(sink.Underflows == 0 || sink.LatencyMs > latencyMs, $"{sink.Underflows} underflows, yet the buffer stayed at {sink.LatencyMs} ms.");
+        Assert.InRange(sink.LatencyMs, latencyMs, 30);
     }
 
     /// <summary>
@@ -106,7 +149,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
     /// device already holds: note-to-ear is the engine's wait plus the stream latency PulseAudio reports right after.
     /// </summary>
     [Fact]
-    public void NoteIsRenderedForTheOutputWithinOneDeviceCallbackAndHeardWithinTheLatencyAskedFor()
+    public void NoteIsRenderedWithinAboutOneBlockAndHeardWithinTheLatencyAskedFor()
     {
         var mixer = new AudioMixer();
         AudioVoice probe = mixer.CreateVoice(new AudioClip("probe", Enumerable.Repeat(0.5f, 960).ToArray(), 1, 48_000));
@@ -115,11 +158,13 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         var waits = new List<double>();
         var devices = new List<double>();
         var ears = new List<double>();
-        string? askedMs = null;
+        double blockMs = 1000.0 * mixer.BlockFrames / mixer.SampleRate;
+        PulseAudioSink? sink;
 
-        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, line => askedMs = Regex.Match(line, @"(\d+) ms device latency").Groups[1].Value))
+        using (DesktopAudioOutput audio = DesktopAudioOutput.Open(mixer, output.WriteLine))
         {
-            SpinWait.SpinUntil(() => mixer.FramesRendered > 0, TimeSpan.FromSeconds(5));
+            sink = audio.ServerSink;
+            WaitUntilPlaying(mixer);
             var random = new Random(3);
             for (int i = 0; i < 20; i++)
             {
@@ -137,17 +182,40 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
                 }
             }
             output.WriteLine($"{(audio.IsOnDevice ? "Device" : "Null sink")}: a started note is rendered after {Median(waits):F1} ms (median), " +
-                $"{waits.Max():F1} ms at most; then one block ({1000.0 * mixer.BlockFrames / mixer.SampleRate:F1} ms) at most and the device buffer");
+                $"{waits.Max():F1} ms at most; then one block ({blockMs:F1} ms) at most and the device buffer");
         }
         Assert.True(waits.Max() < 40, $"A note waited {waits.Max():F1} ms to be rendered.");
-        if (ears.Count == 0)
+        if (sink == null)
             return;
-        output.WriteLine($"Note to ear with {askedMs} ms asked of the device: {Median(ears):F1} ms (median), {ears.Max():F1} ms at most; " +
-            $"of that the device's own latency {Median(devices):F1} ms (median), {devices.Max():F1} ms at most");
-        // The latency asked for reached the device: it holds no more than that.
+        output.WriteLine($"Note to ear with {sink.LatencyMs} ms asked of the server: {Median(ears):F1} ms (median), {ears.Max():F1} ms at most; " +
+            $"of that the stream's own latency {Median(devices):F1} ms (median), {devices.Max():F1} ms at most; {Describe(sink)}");
         Assert.Equal(20, devices.Count);
-        Assert.InRange(Median(devices), 0, int.Parse(askedMs!, System.Globalization.CultureInfo.InvariantCulture));
+        // The server asks as soon as half a block has played, so a note waits about a block at most (half of them for
+        // half a block or less), and the latency asked for reached the server: the stream holds no more than that.
+        Assert.InRange(Median(waits), 0, blockMs);
+        Assert.InRange(Median(devices), 0, sink.LatencyMs);
     }
+
+    // The mixer only runs when the device asks. A device may take a moment to start: an idle sound server's sink
+    // can hold a new stream back for up to two seconds after the first buffer.
+    private static void WaitUntilPlaying(AudioMixer mixer) =>
+        Assert.True(SpinWait.SpinUntil(() => mixer.FramesRendered > mixer.SampleRate / 10, TimeSpan.FromSeconds(5)), "The device never started.");
+
+    // 1200 frames are exactly 11 periods of 440 Hz at 48 kHz: looped, the tone runs on without a seam.
+    private static (AudioMixer Mixer, AudioVoice Tone) LoopedTone()
+    {
+        var mixer = new AudioMixer();
+        var samples = new float[1200];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = (float)(0.5 * Math.Sin(2 * Math.PI * 440 * i / 48_000));
+        AudioVoice tone = mixer.CreateVoice(new AudioClip("440 Hz", samples, 1, 48_000, 0, samples.Length));
+        tone.Loop = true;
+        return (mixer, tone);
+    }
+
+    private static string Describe(PulseAudioSink sink) =>
+        $"{sink.LatencyMs} ms buffer, requests of {sink.MeanFramesPerRequest:F0} frames on average, {sink.Underflows} underflows" +
+        (sink.IsRealTime ? ", on a real-time thread" : "");
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 

@@ -1,23 +1,29 @@
+using System.Diagnostics;
+
 namespace Arco.Desktop.Tests.Audio;
 
 /// <summary>
-/// Loads the process as a busy game loop would, and worse: one thread allocates garbage of every lifetime
-/// (so collections of all generations run) while others keep cores busy, at normal priority.
+/// Loads the machine: other programs keep cores busy at normal priority, and optionally a thread of this process
+/// makes garbage of every lifetime at full speed, so collections of all generations keep suspending the process.
 /// </summary>
 internal sealed class MachineLoad : IDisposable
 {
-    private readonly Thread[] _threads;
+    private readonly Process[] _programs;
+    private readonly Thread? _allocator;
     private volatile bool _running = true;
     private readonly long _collectionsAtStart;
     private readonly TimeSpan _pausedAtStart;
 
-    public MachineLoad(int burners)
+    public MachineLoad(int busyPrograms, bool garbage)
     {
         _collectionsAtStart = GC.CollectionCount(0);
         _pausedAtStart = GC.GetTotalPauseDuration();
-        _threads = [new Thread(Allocate) { IsBackground = true }, .. Enumerable.Range(0, burners).Select(_ => new Thread(Burn) { IsBackground = true })];
-        foreach (Thread thread in _threads)
-            thread.Start();
+        _programs = [.. Enumerable.Range(0, busyPrograms).Select(_ => Process.Start("sh", ["-c", "while :; do :; done"]))];
+        if (garbage)
+        {
+            _allocator = new Thread(Allocate) { IsBackground = true };
+            _allocator.Start();
+        }
     }
 
     /// <summary>Garbage collections (of any generation) since the load started.</summary>
@@ -29,8 +35,13 @@ internal sealed class MachineLoad : IDisposable
     public void Dispose()
     {
         _running = false;
-        foreach (Thread thread in _threads)
-            thread.Join();
+        _allocator?.Join();
+        foreach (Process program in _programs)
+        {
+            program.Kill();
+            program.WaitForExit();
+            program.Dispose();
+        }
     }
 
     private void Allocate()
@@ -46,16 +57,5 @@ internal sealed class MachineLoad : IDisposable
             if (random.Next(4) == 0)
                 survivors[random.Next(survivors.Length)] = item;
         }
-    }
-
-    private void Burn()
-    {
-        double x = 1;
-        while (_running)
-        {
-            for (int i = 0; i < 10_000; i++)
-                x = Math.Sqrt(x + i);
-        }
-        GC.KeepAlive(x);
     }
 }

@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Arco.Platform.Audio;
+
+namespace Arco.Desktop.Audio;
+
+/// <summary>
+/// Plays the mixer through the sound server (PulseAudio, or PipeWire's PulseAudio service) from a thread of its
+/// own. The server requests half a mixer block at a time and the thread renders exactly that straight into the
+/// server's buffer, so a note waits for at most one block plus the short buffer asked for.
+/// </summary>
+/// <remarks>Open and dispose on the main thread; the sink's thread is the mixer's audio thread.</remarks>
+internal sealed unsafe class PulseAudioSink : IDisposable
+{
+    // The buffer must outlast the longest stall of the sink's thread. On a real-time thread the scheduler never keeps
+    // it waiting, and the game collects no garbage while it is played, so 8 ms held with every core busy. A normally
+    // scheduled thread waits behind other programs and keeps 30 ms.
+    private const int RealTimeLatencyMs = 8;
+    private const int NormalLatencyMs = 30;
+
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly AudioMixer _mixer;
+    private readonly Action<string> _log;
+    private readonly int _frameBytes;
+    private readonly bool _realTimePermitted;
+    private readonly Thread _thread;
+    private readonly ManualResetEventSlim _settled = new();
+    private readonly Lock _mainloopLock = new();
+    private nint _mainloop;
+    private GCHandle _self;
+    private volatile bool _running = true;
+    private string? _failure;
+    private int _latencyMs;
+    private long _underflows;
+    private long _handledUnderflows;
+    private long _latencyMicroseconds;
+    private long _requests;
+    private long _framesWritten;
+
+    private PulseAudioSink(AudioMixer mixer, int latencyMs, bool realTimePermitted, Action<string> log)
+    {
+        _mixer = mixer;
+        _log = log;
+        _frameBytes = mixer.Channels * sizeof(float);
+        _latencyMs = latencyMs;
+        _realTimePermitted = realTimePermitted;
+        _thread = new Thread(Run) { Name = "Arco audio", IsBackground = true, Priority = ThreadPriority.Highest };
+    }
+
+    /// <summary>The latency asked of the server: the audio it keeps queued in front of the speaker.</summary>
+    public int LatencyMs => Volatile.Read(ref _latencyMs);
+
+    /// <summary>Whether the sink's thread may run under real-time scheduling; without it the buffer is longer.</summary>
+    public bool IsRealTimePermitted => _realTimePermitted;
+
+    /// <summary>True once the sink's thread runs under real-time scheduling.</summary>
+    public bool IsRealTime { get; private set; }
+
+    /// <summary>The frames the server asks for at a time, as it granted them.</summary>
+    public int RequestFrames { get; private set; }
+
+    /// <summary>The latency the server last reported for the stream: queued audio plus the sink's own.</summary>
+    public TimeSpan StreamLatency => TimeSpan.FromMicroseconds(Interlocked.Read(ref _latencyMicroseconds));
+
+    /// <summary>Times the server ran out of audio to play.</summary>
+    public long Underflows => Interlocked.Read(ref _underflows);
+
+    /// <summary>Mean frames written per request of the server.</summary>
+    public double MeanFramesPerRequest => Interlocked.Read(ref _requests) is var requests and > 0
+        ? (double)Interlocked.Read(ref _framesWritten) / requests : 0;
+
+    /// <summary>
+    /// Connects to the sound server and starts playing <paramref name="mixer"/>; null, with the reason in
+    /// <paramref name="failure"/>, when there is no server or no libpulse.
+    /// </summary>
+    public static PulseAudioSink? TryOpen(AudioMixer mixer, Action<string> log, out string? failure)
+    {
+        bool realTimePermitted = RealTimeScheduling.IsPermitted();
+        // The user's own choice of latency wins; libpulse applies it to the stream as well.
+        int latencyMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
+            ? chosen : realTimePermitted ? RealTimeLatencyMs : NormalLatencyMs;
+        var sink = new PulseAudioSink(mixer, latencyMs, realTimePermitted, log);
+        sink._thread.Start();
+        if (!sink._settled.Wait(ConnectTimeout))
+            sink._failure = "the sound server did not answer";
+        failure = sink._failure;
+        if (failure == null)
+            return sink;
+        sink.Dispose();
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _running = false;
+        lock (_mainloopLock)
+        {
+            if (_mainloop != 0)
+                PulseAudio.MainloopWakeup(_mainloop);
+        }
+        _thread.Join();
+    }
+
+    private void Run()
+    {
+        if (_realTimePermitted)
+            IsRealTime = RealTimeScheduling.TryRaiseCurrentThread();
+        nint mainloop, context = 0, stream = 0;
+        try
+        {
+            mainloop = PulseAudio.MainloopNew();
+        }
+        catch (DllNotFoundException)
+        {
+            Settle("libpulse is not installed");
+            return;
+        }
+        lock (_mainloopLock)
+            _mainloop = mainloop;
+        try
+        {
+            context = PulseAudio.ContextNew(PulseAudio.MainloopGetApi(mainloop), "Arco");
+            if (PulseAudio.ContextConnect(context, null, PulseAudio.ContextNoAutospawn, 0) < 0 ||
+                !Iterate(mainloop, () => PulseAudio.ContextGetState(context) switch
+                {
+                    PulseAudio.ContextReady => true,
+                    PulseAudio.ContextFailed or PulseAudio.ContextTerminated => false,
+                    _ => null,
+                }))
+            {
+                Settle(PulseAudio.Error(PulseAudio.ContextErrno(context)));
+                return;
+            }
+            stream = Connect(context);
+            if (!Iterate(mainloop, () => PulseAudio.StreamGetState(stream) switch
+                {
+                    PulseAudio.StreamReady => true,
+                    PulseAudio.StreamFailed or PulseAudio.StreamTerminated => false,
+                    _ => null,
+                }))
+            {
+                Settle(PulseAudio.Error(PulseAudio.ContextErrno(context)));
+                return;
+            }
+            RequestFrames = (int)PulseAudio.StreamGetBufferAttributes(stream)->MinimumRequest / _frameBytes;
+            Settle(null);
+            Play(mainloop, context, stream);
+        }
+        finally
+        {
+            if (stream != 0)
+            {
+                _ = PulseAudio.StreamDisconnect(stream);
+                PulseAudio.StreamUnref(stream);
+                _self.Free();
+            }
+            if (context != 0)
+            {
+                PulseAudio.ContextDisconnect(context);
+                PulseAudio.ContextUnref(context);
+            }
+            lock (_mainloopLock)
+            {
+                PulseAudio.MainloopFree(mainloop);
+                _mainloop = 0;
+            }
+            _settled.Set();
+        }
+    }
+
+    private nint Connect(nint context)
+    {
+        var spec = new PulseAudio.SampleSpec
+        {
+            Format = PulseAudio.SampleFloat32LittleEndian,
+            Rate = (uint)_mixer.SampleRate,
+            Channels = (byte)_mixer.Channels,
+        };
+        nint stream = PulseAudio.StreamNew(context, "Violin", &spec, 0);
+        _self = GCHandle.Alloc(this, GCHandleType.Weak);
+        PulseAudio.StreamSetUnderflowCallback(stream, &OnUnderflow, GCHandle.ToIntPtr(_self));
+        PulseAudio.BufferAttributes attributes = Attributes(LatencyMs);
+        _ = PulseAudio.StreamConnectPlayback(stream, null, &attributes,
+            PulseAudio.StreamAdjustLatency | PulseAudio.StreamAutoTimingUpdate | PulseAudio.StreamInterpolateTiming, 0, 0);
+        return stream;
+    }
+
+    // The server keeps the whole latency queued, its own buffer included (it adjusts the sink's to suit), and asks
+    // for more whenever half a block has played: the smaller the request, the more of the buffer is margin.
+    private PulseAudio.BufferAttributes Attributes(int latencyMs) => new()
+    {
+        MaxLength = PulseAudio.Default,
+        TargetLength = (uint)(_mixer.SampleRate * latencyMs / 1000 * _frameBytes),
+        Prebuffer = PulseAudio.Default,
+        MinimumRequest = (uint)(_mixer.BlockFrames / 2 * _frameBytes),
+        FragmentSize = PulseAudio.Default,
+    };
+
+    private void Play(nint mainloop, nint context, nint stream)
+    {
+        while (_running)
+        {
+            if (PulseAudio.MainloopIterate(mainloop, 1, null) < 0 || PulseAudio.StreamGetState(stream) != PulseAudio.StreamReady)
+            {
+                if (_running)
+                    _log($"Audio: the sound server ended the stream ({PulseAudio.Error(PulseAudio.ContextErrno(context))}); the game plays on silently.");
+                return;
+            }
+            Write(stream);
+            if (Interlocked.Read(ref _underflows) != _handledUnderflows)
+                Lengthen(stream);
+            ulong latency;
+            int negative;
+            if (PulseAudio.StreamGetLatency(stream, &latency, &negative) == 0)
+                Interlocked.Exchange(ref _latencyMicroseconds, negative != 0 ? 0 : (long)latency);
+        }
+    }
+
+    private void Write(nint stream)
+    {
+        nuint writable = PulseAudio.StreamWritableSize(stream);
+        while (writable >= (nuint)_frameBytes)
+        {
+            void* data;
+            nuint bytes = writable;
+            if (PulseAudio.StreamBeginWrite(stream, &data, &bytes) < 0)
+                return;
+            int frames = (int)Math.Min(bytes, writable) / _frameBytes;
+            var output = new Span<float>(data, frames * _mixer.Channels);
+            try
+            {
+                _mixer.Read(output);
+            }
+            catch (Exception)
+            {
+                // A fault in one block must not stop the sound for good; a silent block is the safe answer.
+                output.Clear();
+            }
+            _ = PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative);
+            writable -= (nuint)(frames * _frameBytes);
+            Interlocked.Add(ref _framesWritten, frames);
+            Interlocked.Increment(ref _requests);
+        }
+    }
+
+    // The server ran dry: this machine stalls the thread longer than the buffer lasts, so the buffer grows by a block,
+    // up to the latency a normally scheduled thread keeps.
+    private void Lengthen(nint stream)
+    {
+        _handledUnderflows = Interlocked.Read(ref _underflows);
+        int latencyMs = Math.Min(NormalLatencyMs, LatencyMs + (int)Math.Ceiling(1000.0 * _mixer.BlockFrames / _mixer.SampleRate));
+        if (latencyMs <= LatencyMs)
+            return;
+        Volatile.Write(ref _latencyMs, latencyMs);
+        PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
+        PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
+        _log($"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms.");
+    }
+
+    // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.
+    private bool Iterate(nint mainloop, Func<bool?> settled)
+    {
+        var clock = Stopwatch.StartNew();
+        while (_running && clock.Elapsed < ConnectTimeout)
+        {
+            if (settled() is { } result)
+                return result;
+            if (PulseAudio.MainloopIterate(mainloop, 1, null) < 0)
+                return false;
+        }
+        return false;
+    }
+
+    private void Settle(string? failure)
+    {
+        _failure = failure;
+        _settled.Set();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnUnderflow(nint stream, nint userData)
+    {
+        if (GCHandle.FromIntPtr(userData).Target is PulseAudioSink sink)
+            Interlocked.Increment(ref sink._underflows);
+    }
+}
