@@ -19,6 +19,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     // scheduled thread waits behind other programs and keeps 30 ms.
     private const int RealTimeLatencyMs = 8;
     private const int NormalLatencyMs = 30;
+    private const int LatencyStepMs = 2;
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
@@ -36,6 +37,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private int _latencyMs;
     private long _underflows;
     private long _handledUnderflows;
+    private bool _lastWriteSilent = true;
     private long _latencyMicroseconds;
     private long _requests;
     private long _framesWritten;
@@ -65,7 +67,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// <summary>The latency the server last reported for the stream: queued audio plus the sink's own.</summary>
     public TimeSpan StreamLatency => TimeSpan.FromMicroseconds(Interlocked.Read(ref _latencyMicroseconds));
 
-    /// <summary>Times the server ran out of audio to play.</summary>
+    /// <summary>Times the server ran out of audio to play, in silence or not.</summary>
     public long Underflows => Interlocked.Read(ref _underflows);
 
     /// <summary>Mean frames written per request of the server.</summary>
@@ -239,6 +241,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
                 // A fault in one block must not stop the sound for good; a silent block is the safe answer.
                 output.Clear();
             }
+            _lastWriteSilent = !output.ContainsAnyExcept(0f);
             _ = PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative);
             writable -= (nuint)(frames * _frameBytes);
             Interlocked.Add(ref _framesWritten, frames);
@@ -246,18 +249,20 @@ internal sealed unsafe class PulseAudioSink : IDisposable
         }
     }
 
-    // The server ran dry: this machine stalls the thread longer than the buffer lasts, so the buffer grows by a block,
-    // up to the latency a normally scheduled thread keeps.
+    // The server ran dry while the game sounded: on this machine the thread or the server stalls for longer than the
+    // buffer lasts, so the buffer grows a little each time, up to the latency a normally scheduled thread keeps. A
+    // break in silence is not heard: the busy moments of start-up, before anything plays, leave the buffer short.
     private void Lengthen(nint stream)
     {
         _handledUnderflows = Interlocked.Read(ref _underflows);
-        int latencyMs = Math.Min(NormalLatencyMs, LatencyMs + (int)Math.Ceiling(1000.0 * _mixer.BlockFrames / _mixer.SampleRate));
-        if (latencyMs <= LatencyMs)
+        if (_lastWriteSilent || LatencyMs >= NormalLatencyMs)
             return;
+        int latencyMs = Math.Min(NormalLatencyMs, LatencyMs + LatencyStepMs);
         Volatile.Write(ref _latencyMs, latencyMs);
         PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
         PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
-        _log($"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms.");
+        // The log writes a file: not on this thread, which must be back in time for the next request.
+        ThreadPool.UnsafeQueueUserWorkItem(_log, $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms.", preferLocal: false);
     }
 
     // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.

@@ -61,6 +61,9 @@ public sealed class AudioMixer
     /// <summary>Frames rendered since the mixer was made.</summary>
     public long FramesRendered => Interlocked.Read(ref _framesRendered);
 
+    /// <summary>How long started voices waited for the block that carries their start.</summary>
+    public StartLatencyMeter StartLatency { get; } = new();
+
     /// <summary>Makes a voice that this mixer plays, optionally with its clip already set.</summary>
     public AudioVoice CreateVoice(AudioClip? clip = null)
     {
@@ -112,8 +115,9 @@ public sealed class AudioMixer
         Array.Clear(_monoBus);
         Array.Clear(_stereoBus);
         AudioVoice[] voices = Volatile.Read(ref _voices);
+        long blockAt = Stopwatch.GetTimestamp();
         for (int i = 0; i < voices.Length; i++)
-            voices[i].Render(_monoBus, _stereoBus, BlockFrames, SampleRate);
+            voices[i].Render(_monoBus, _stereoBus, BlockFrames, SampleRate, StartLatency, blockAt);
         SumBuses(_monoBus, _stereoBus, _block);
 
         IAudioFilter[] filters = Volatile.Read(ref _filters);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Arco.Platform.Audio;
 
 /// <summary>
@@ -21,6 +23,7 @@ public sealed class AudioVoice
     private bool _loop;
     private int _command;
     private long _publishedPosition;
+    private long _playedAt;
 
     // Audio thread only.
     private VoicePlayhead _head;
@@ -90,6 +93,7 @@ public sealed class AudioVoice
     {
         if (_clip == null)
             throw new InvalidOperationException("The voice has no clip to play.");
+        Volatile.Write(ref _playedAt, Stopwatch.GetTimestamp());
         Update(static command => ((command >> 2) + 1) << 2 | Playing);
     }
 
@@ -112,7 +116,8 @@ public sealed class AudioVoice
     }
 
     /// <summary>Adds one block of this voice to the mixer's buses. Audio thread only.</summary>
-    internal void Render(Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate)
+    /// <param name="starts">Measures a playback that starts in this block, begun at <paramref name="blockAt"/>.</param>
+    internal void Render(Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate, StartLatencyMeter starts, long blockAt)
     {
         int command = Volatile.Read(ref _command);
         int state = command & 3;
@@ -124,7 +129,10 @@ public sealed class AudioVoice
         {
             _seenGeneration = command >> 2;
             if (state == Playing)
+            {
                 Restart();
+                starts.Record(Volatile.Read(ref _playedAt), blockAt);
+            }
         }
         if (_tail.IsActive)
         {

@@ -23,6 +23,7 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
     public async Task Bowing_the_A_band_sounds_A4_then_B4_with_a_finger_and_stops_on_release()
     {
         var capture = Path.Combine(_folder, "played.wav");
+        var log = new ProgramLog();
         await using (var window = await LiveWindow.StartAsync(_folder, "run", "--capture-audio", capture))
         {
             var fan = new FanPixels(window);
@@ -65,6 +66,15 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
         var fadeFrames = FadeLength(mono, end);
         output.WriteLine($"Release: silent (−60 dB) {fadeFrames} frames after the level began to fall.");
         Assert.True(fadeFrames <= 256 + 96, $"The note took {fadeFrames} frames to fall silent after release.");
+
+        // The program timed every sound it started, from the bow's call to the output block carrying it: the
+        // strokes' notes waited about one block (5.3 ms) at most, half of them no more than that.
+        var timed = await log.WaitForAsync("Audio: sounds started: ", TimeSpan.FromSeconds(1));
+        output.WriteLine(timed.Text);
+        var figures = System.Text.RegularExpressions.Regex.Match(timed.Text, @"^Audio: sounds started: (\d+); each was in an output block ([\d.]+) ms after it was played \(median\)");
+        Assert.True(figures.Success, $"No timing of the started sounds in the log: {timed.Text}");
+        Assert.True(int.Parse(figures.Groups[1].Value) >= 2, timed.Text);
+        Assert.InRange(double.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 5.4);
     }
 
     /// <summary>The first start makes the sound bank behind a progress bar; the violin comes a moment after.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Arco.Platform.Audio;
 
 namespace Arco.Platform.Tests.Audio;
@@ -111,6 +112,44 @@ public sealed class AudioMixerTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void EachPlaybackStartIsTimedOnceToTheBlockThatCarriesIt()
+    {
+        AudioVoice looped = _mixer.CreateVoice(Signal.Noise(48_000, 1.0, 1, seed: 3));
+        looped.Loop = true;
+        AudioVoice other = _mixer.CreateVoice(Signal.Noise(48_000, 1.0, 1, seed: 4));
+
+        looped.Play();
+        _renderer.Render(Block);
+        Thread.Sleep(20);
+        // Two plays before one block start one playback; a voice playing on is not timed again.
+        other.Play();
+        other.Play();
+        _renderer.Render(4 * Block);
+
+        StartLatencyMeter starts = _mixer.StartLatency;
+        Assert.Equal(2, starts.Count);
+        Assert.InRange(starts.Max, TimeSpan.Zero, TimeSpan.FromMilliseconds(15));
+    }
+
+    [Fact]
+    public void StartLatencyPercentilesReadTheHistogram()
+    {
+        var meter = new StartLatencyMeter();
+        Assert.Equal(TimeSpan.Zero, meter.Percentile(0.5));
+        // Waits in the middle of tenth-of-a-millisecond bins; a percentile answers with its bin's upper edge.
+        foreach (double ms in new[] { 1.05, 2.05, 3.05, 10.05, 250 })
+            meter.Record(0, (long)(ms * Stopwatch.Frequency / 1000));
+
+        Assert.Equal(5, meter.Count);
+        Assert.Equal(1.1, meter.Percentile(0).TotalMilliseconds, 3);
+        Assert.Equal(3.1, meter.Percentile(0.5).TotalMilliseconds, 3);
+        Assert.Equal(10.1, meter.Percentile(0.8).TotalMilliseconds, 3);
+        // Waits past the histogram share its last bin; the maximum keeps the exact figure.
+        Assert.Equal(100.0, meter.Percentile(1).TotalMilliseconds, 3);
+        Assert.Equal(250.0, meter.Max.TotalMilliseconds, 1);
     }
 
     [Fact]
