@@ -14,9 +14,10 @@ namespace Arco.Desktop.Audio;
 /// <remarks>Open and dispose on the main thread; the sink's thread is the mixer's audio thread.</remarks>
 internal sealed unsafe class PulseAudioSink : IDisposable
 {
-    // The buffer must outlast the longest stall of the sink's thread. On a real-time thread the scheduler never keeps
-    // it waiting, and the game collects no garbage while it is played, so 8 ms held with every core busy. A normally
-    // scheduled thread waits behind other programs and keeps 30 ms.
+    // The buffer must outlast the longest stall of the sink's thread and of the server. On a real-time thread the
+    // scheduler never keeps ours waiting, and the game collects no garbage while it is played, so 8 ms held with every
+    // core busy; where the machine still falls behind, the buffer grows (see Lengthen). A normally scheduled thread
+    // waits behind other programs and keeps 30 ms.
     private const int RealTimeLatencyMs = 8;
     private const int NormalLatencyMs = 30;
     private const int LatencyStepMs = 2;
@@ -104,6 +105,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
                 PulseAudio.MainloopWakeup(_mainloop);
         }
         _thread.Join();
+        _settled.Dispose();
     }
 
     private void Run()
@@ -137,7 +139,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
                 return;
             }
             stream = Connect(context);
-            if (!Iterate(mainloop, () => PulseAudio.StreamGetState(stream) switch
+            if (stream == 0 || !Iterate(mainloop, () => PulseAudio.StreamGetState(stream) switch
                 {
                     PulseAudio.StreamReady => true,
                     PulseAudio.StreamFailed or PulseAudio.StreamTerminated => false,
@@ -182,6 +184,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             Channels = (byte)_mixer.Channels,
         };
         nint stream = PulseAudio.StreamNew(context, "Violin", &spec, 0);
+        if (stream == 0)
+            return 0;
         _self = GCHandle.Alloc(this, GCHandleType.Weak);
         PulseAudio.StreamSetUnderflowCallback(stream, &OnUnderflow, GCHandle.ToIntPtr(_self));
         PulseAudio.BufferAttributes attributes = Attributes(LatencyMs);
