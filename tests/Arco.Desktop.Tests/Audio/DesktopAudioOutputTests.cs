@@ -109,9 +109,11 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.True(whole.Windows > 250, $"Only {whole.Windows} windows of steady tone were recorded.");
         Assert.True(last.WorstResidualDb < -40, $"A discontinuity in the last second: {last.WorstResidualDb:F1} dB at {last.WorstWindowSeconds:F2} s.");
         Assert.InRange(last.WorstCents, -3, 3);
-        // A break heard means the buffer grew, up to the length a normally scheduled thread keeps.
-        Assert.True(whole.WorstResidualDb < -40 || sink.LatencyMs > latencyMs, $"The tone broke at {whole.WorstWindowSeconds:F2} s, yet the buffer stayed at {sink.LatencyMs} ms.");
-        Assert.InRange(sink.LatencyMs, latencyMs, 30);
+        // A break heard means the buffer grew, up to the length a normally scheduled thread keeps (and starts with).
+        const int longestMs = 30;
+        Assert.True(whole.WorstResidualDb < -40 || sink.LatencyMs > latencyMs || latencyMs == longestMs,
+            $"The tone broke at {whole.WorstWindowSeconds:F2} s, yet the buffer stayed at {sink.LatencyMs} ms.");
+        Assert.InRange(sink.LatencyMs, latencyMs, longestMs);
     }
 
     /// <summary>
@@ -160,9 +162,10 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         output.WriteLine($"Note to ear with {sink.LatencyMs} ms asked of the server: {Median(ears):F1} ms (median), {ears.Max():F1} ms at most; " +
             $"of that the stream's own latency {Median(devices):F1} ms (median), {devices.Max():F1} ms at most; {Describe(sink)}");
         Assert.Equal(20, devices.Count);
-        // The server asks as soon as half a block has played, so a note waits about a block at most (half of them for
-        // half a block or less), and the latency asked for reached the server: the stream holds no more than that.
-        Assert.InRange(Median(waits), 0, blockMs);
+        // The server asks as soon as half a block has played (with a long buffer it may ask for more at a time), so a
+        // note waits about a block or a request at most, half of them less; and the latency asked for reached the
+        // server: the stream holds no more than that.
+        Assert.InRange(Median(waits), 0, Math.Max(blockMs, 1000.0 * sink.MeanFramesPerRequest / mixer.SampleRate));
         Assert.InRange(Median(devices), 0, sink.LatencyMs);
     }
 
