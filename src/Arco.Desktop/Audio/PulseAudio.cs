@@ -82,7 +82,7 @@ internal static unsafe partial class PulseAudio
     public static partial byte* ErrorText(int error);
 
     [LibraryImport(Library, EntryPoint = "pa_stream_new", StringMarshalling = StringMarshalling.Utf8)]
-    public static partial nint StreamNew(nint context, string name, SampleSpec* spec, nint channelMap);
+    public static partial nint StreamNew(nint context, string name, SampleSpec* format, nint channelMap);
 
     [LibraryImport(Library, EntryPoint = "pa_stream_connect_playback")]
     public static partial int StreamConnectPlayback(nint stream, byte* device, BufferAttributes* attributes, int flags, nint volume, nint syncStream);

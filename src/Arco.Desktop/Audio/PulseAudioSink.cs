@@ -177,13 +177,13 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private nint Connect(nint context)
     {
-        var spec = new PulseAudio.SampleSpec
+        var format = new PulseAudio.SampleSpec
         {
             Format = PulseAudio.SampleFloat32LittleEndian,
             Rate = (uint)_mixer.SampleRate,
             Channels = (byte)_mixer.Channels,
         };
-        nint stream = PulseAudio.StreamNew(context, "Violin", &spec, 0);
+        nint stream = PulseAudio.StreamNew(context, "Violin", &format, 0);
         if (stream == 0)
             return 0;
         _self = GCHandle.Alloc(this, GCHandleType.Weak);
