@@ -76,6 +76,12 @@ public abstract class Behaviour : Component
         return handle;
     }
 
+    /// <summary>
+    /// The cancellation for work this behaviour's routines wait for (web requests): cancelled when the object
+    /// becomes inactive or is destroyed, so a hidden screen's requests end instead of landing late.
+    /// </summary>
+    protected CancellationToken RoutineCancellation => Owner.RoutineCancellation;
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is null || routine.Behaviour != this)

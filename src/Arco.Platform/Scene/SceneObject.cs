@@ -11,6 +11,7 @@ public sealed partial class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private List<Routine>? _routines;
+    private CancellationTokenSource? _routineCancellation;
     private bool _activeSelf = true;
 
     internal SceneObject(Scene scene, string name)
@@ -167,6 +168,7 @@ public sealed partial class SceneObject
             component.DestroyFromOwner();
         _components.Clear();
         _children.Clear();
+        CancelRoutineWork();
         IsDestroyed = true;
     }
 
@@ -203,17 +205,29 @@ public sealed partial class SceneObject
     /// <summary>Sets the active flag of a copied child before its copy root is activated.</summary>
     internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
 
+    /// <summary>Cancelled when this object becomes inactive or is destroyed, together with its routines.</summary>
+    internal CancellationToken RoutineCancellation => (_routineCancellation ??= new CancellationTokenSource()).Token;
+
     internal void AddRoutine(Routine routine) => (_routines ??= []).Add(routine);
 
     internal void RemoveRoutine(Routine routine) => _routines?.Remove(routine);
 
     private void StopRoutines()
     {
+        CancelRoutineWork();
         if (_routines is null || _routines.Count == 0)
             return;
         foreach (var routine in _routines.ToArray())
             routine.Stop();
         _routines.Clear();
+    }
+
+    /// <summary>Cancels the work the routines wait for; work started later gets a fresh token.</summary>
+    private void CancelRoutineWork()
+    {
+        var cancellation = _routineCancellation;
+        _routineCancellation = null;
+        cancellation?.Cancel();
     }
 
     internal void ThrowIfDestroyed()

@@ -4,17 +4,19 @@ namespace Arco.Platform.Services;
 
 /// <summary>
 /// The outcome of one request. Exactly one of the error flags is set when it failed: <see cref="IsNetworkError"/>
-/// (no connection, name lookup, time-out, bad address), <see cref="IsHttpError"/> (status 400 or above), or
-/// <see cref="IsDataError"/> (the body is not what was asked for, e.g. not a picture).
+/// (no connection, name lookup, time-out, bad address), <see cref="IsHttpError"/> (status 400 or above),
+/// <see cref="IsDataError"/> (the body is not what was asked for, e.g. not a picture), or <see cref="IsCancelled"/>
+/// (the caller gave up on it, e.g. its screen was hidden).
 /// </summary>
 public sealed class HttpResult
 {
-    private HttpResult(int statusCode, bool isNetworkError, bool isHttpError, bool isDataError, byte[] bytes, string error)
+    private HttpResult(int statusCode, bool isNetworkError, bool isHttpError, bool isDataError, bool isCancelled, byte[] bytes, string error)
     {
         StatusCode = statusCode;
         IsNetworkError = isNetworkError;
         IsHttpError = isHttpError;
         IsDataError = isDataError;
+        IsCancelled = isCancelled;
         Bytes = bytes;
         Error = error;
     }
@@ -28,7 +30,9 @@ public sealed class HttpResult
 
     public bool IsDataError { get; }
 
-    public bool Succeeded => !IsNetworkError && !IsHttpError && !IsDataError;
+    public bool IsCancelled { get; }
+
+    public bool Succeeded => !IsNetworkError && !IsHttpError && !IsDataError && !IsCancelled;
 
     /// <summary>The response body (also of an HTTP error); empty when none arrived.</summary>
     public byte[] Bytes { get; }
@@ -39,13 +43,15 @@ public sealed class HttpResult
     /// <summary>What went wrong, for the debug log; empty on success.</summary>
     public string Error { get; }
 
-    public static HttpResult Success(int statusCode, byte[] bytes) => new(statusCode, false, false, false, bytes, "");
+    public static HttpResult Success(int statusCode, byte[] bytes) => new(statusCode, false, false, false, false, bytes, "");
 
-    public static HttpResult NetworkError(string error) => new(0, true, false, false, [], error);
+    public static HttpResult NetworkError(string error) => new(0, true, false, false, false, [], error);
 
-    public static HttpResult HttpError(int statusCode, byte[] bytes, string error) => new(statusCode, false, true, false, bytes, error);
+    public static HttpResult HttpError(int statusCode, byte[] bytes, string error) => new(statusCode, false, true, false, false, bytes, error);
 
-    public static HttpResult DataError(int statusCode, byte[] bytes, string error) => new(statusCode, false, false, true, bytes, error);
+    public static HttpResult DataError(int statusCode, byte[] bytes, string error) => new(statusCode, false, false, true, false, bytes, error);
+
+    public static HttpResult Cancelled(string address) => new(0, false, false, false, true, [], $"The request to {address} was cancelled.");
 
     public override string ToString() => Succeeded ? $"HTTP {StatusCode}, {Bytes.Length} bytes" : Error;
 }

@@ -25,23 +25,25 @@ public sealed class HttpService : IHttpService, IDisposable
         _client = new HttpClient(handler) { Timeout = timeout, MaxResponseContentBufferSize = MaxBodyBytes };
     }
 
-    public Task<HttpResult> GetAsync(string address) => SendAsync(address, () => new HttpRequestMessage(HttpMethod.Get, address));
+    public Task<HttpResult> GetAsync(string address, CancellationToken cancellation = default) =>
+        SendAsync(address, () => new HttpRequestMessage(HttpMethod.Get, address), cancellation);
 
-    public async Task<HttpResult> GetImageAsync(string address)
+    public async Task<HttpResult> GetImageAsync(string address, CancellationToken cancellation = default)
     {
-        HttpResult result = await GetAsync(address).ConfigureAwait(false);
+        HttpResult result = await GetAsync(address, cancellation).ConfigureAwait(false);
         if (result.Succeeded && ImageFileType.Detect(result.Bytes) is null)
             return HttpResult.DataError(result.StatusCode, result.Bytes, $"The body of {address} ({result.Bytes.Length} bytes) is not a PNG, JPEG, GIF or BMP picture.");
         return result;
     }
 
-    public Task<HttpResult> PostMultipartAsync(string address, IReadOnlyList<KeyValuePair<string, string>> fields, MultipartFile file)
+    public Task<HttpResult> PostMultipartAsync(
+        string address, IReadOnlyList<KeyValuePair<string, string>> fields, MultipartFile file, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(fields);
         ArgumentNullException.ThrowIfNull(file);
         // Built here so that a malformed content type fails the caller at once instead of faulting the task.
         MultipartFormDataContent form = BuildForm(fields, file);
-        return SendAsync(address, () => new HttpRequestMessage(HttpMethod.Post, address) { Content = form });
+        return SendAsync(address, () => new HttpRequestMessage(HttpMethod.Post, address) { Content = form }, cancellation);
     }
 
     public void Dispose() => _client.Dispose();
@@ -70,15 +72,17 @@ public sealed class HttpService : IHttpService, IDisposable
 
     private static string Quote(string value) => "\"" + value.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 
-    private async Task<HttpResult> SendAsync(string address, Func<HttpRequestMessage> createRequest)
+    private async Task<HttpResult> SendAsync(string address, Func<HttpRequestMessage> createRequest, CancellationToken cancellation)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return HttpResult.NetworkError($"'{address}' is not an absolute http or https address.");
+        if (cancellation.IsCancellationRequested)
+            return HttpResult.Cancelled(address);
         try
         {
             using HttpRequestMessage request = createRequest();
-            using HttpResponseMessage response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            using HttpResponseMessage response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
+            byte[] body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (status >= 400)
             {
@@ -87,6 +91,10 @@ public sealed class HttpService : IHttpService, IDisposable
             }
 
             return HttpResult.Success(status, body);
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            return HttpResult.Cancelled(address);
         }
         catch (OperationCanceledException)
         {
