@@ -15,7 +15,6 @@ public sealed class DataFolder
     public const string DataDirVariable = "ARCO_DATA_DIR";
 
     // Temporary files of an interrupted write carry this suffix and are hidden from listings.
-    private const string TempSuffix = ".arco-tmp";
 
     private readonly string _root;
     private readonly string _rootWithSeparator;
@@ -97,7 +96,7 @@ public sealed class DataFolder
         foreach (string path in Directory.EnumerateFiles(folder))
         {
             string name = Path.GetFileName(path);
-            if (!name.EndsWith(TempSuffix, StringComparison.Ordinal))
+            if (!name.EndsWith(AtomicFileWriter.TempSuffix, StringComparison.Ordinal))
                 names.Add(name);
         }
 
@@ -131,30 +130,7 @@ public sealed class DataFolder
     /// the writer throws, the old file stays untouched and the exception reaches the caller.
     /// </summary>
     /// <exception cref="DirectoryNotFoundException">The file's folder does not exist.</exception>
-    public void Write(string relativePath, Action<Stream> write)
-    {
-        ArgumentNullException.ThrowIfNull(write);
-        string target = GetFullPath(relativePath);
-        string folder = Path.GetDirectoryName(target)!;
-        if (!Directory.Exists(folder))
-            throw new DirectoryNotFoundException($"Cannot write '{target}': the folder '{folder}' does not exist.");
-        string temp = Path.Combine(folder, "." + Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            DeleteQuietly(temp);
-            throw;
-        }
-    }
+    public void Write(string relativePath, Action<Stream> write) => AtomicFileWriter.Write(GetFullPath(relativePath), write);
 
     /// <summary>Deletes a file; a file (or folder) that is already gone is not an error.</summary>
     public void Delete(string relativePath)
@@ -162,18 +138,6 @@ public sealed class DataFolder
         string path = GetFullPath(relativePath);
         if (File.Exists(path))
             File.Delete(path);
-    }
-
-    // Cleaning up after a failed write must not hide the error that made it fail.
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     private bool IsInside(string fullPath)
