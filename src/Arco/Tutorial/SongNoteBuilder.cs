@@ -78,10 +78,15 @@ public sealed partial class SongNoteBuilder : Behaviour
         builderTimer = 0f;
     }
 
-    /// <summary>Removes every bar from the screen, empties the timeline and clears the markers; the loaded song stays.</summary>
+    /// <summary>
+    /// Silences the violin, removes every bar from the screen, empties the timeline and clears the markers; the
+    /// loaded song stays.
+    /// </summary>
     public void stopSong()
     {
         isTimerStart = false;
+        // A note the run started (automatic play, or a touch in the no-bow layout) has no bow or finger left to end it.
+        Violin.StopViolinSound();
         // A finish still pending belongs to the run that ends here, not to the next one.
         StopRoutine(_finishing);
         _finishing = null;
@@ -269,6 +274,8 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     public void chooseMode(GameMode gameMode)
     {
+        // A note sounding now belongs to the old layout: a finger lifted after the change would not end it.
+        Violin.StopViolinSound();
         Violin.gameMode = gameMode;
         var noBow = gameMode == GameMode.MODE_NO_BOW;
         foreach (var sul in Violin.ViolinSuls)
