@@ -196,6 +196,9 @@ public sealed partial class SongNoteBuilder : Behaviour
             {
                 foreach (var note in group)
                     note.appear();
+                // In simple mode the next note, now on screen, may take its string from the note played before.
+                if (i == 0 && Violin.gameMode == GameMode.MODE_SIMPLE)
+                    updateNoteSupport();
             }
             foreach (var note in group)
                 note.scale(builderTimer - appearAt);
@@ -338,7 +341,9 @@ public sealed partial class SongNoteBuilder : Behaviour
         {
             if (NextNote is not null)
                 Violin.ViolinSuls[NextNote.sul - 1].chooseNoteIndex(NextNote.index);
-            if (deadNote is not null)
+            // The string stays on the note played while it shrinks, unless the next note on the same string is on
+            // screen: the tutorial takes that one early, so a new stroke must sound it, not the old pitch.
+            if (deadNote is not null && !(NextNote is { isAppeared: true } next && next.sul == deadNote.sul))
                 Violin.ViolinSuls[deadNote.sul - 1].chooseNoteIndex(deadNote.index);
         }
 
