@@ -364,7 +364,7 @@ public sealed class SongNoteBuilderRunTests
     private static void AssertSounds(ScreenHarness screen, int midi)
     {
         var expected = Arco.Content.Sounds.SoundBankCatalog.EqualTempered(midi);
-        Assert.Equal(expected, Signal.Frequency(screen.Render(9600), 2, Arco.Platform.Audio.AudioMixer.DefaultSampleRate, skipFrames: 2400), expected * 0.003);
+        Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
     }
 
     private static SongNoteBuilder Load(MidiSongBytes song, GamePlayMode playMode = GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)
