@@ -1,3 +1,4 @@
+using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Ui;
 
@@ -70,6 +71,27 @@ public sealed partial class Main
     {
         CloseMenu();
         OpenDialog("Exit Game", "Do you want exit game?", "Cancel", null, "Exit", new PanelExitGameBehaviour());
+    }
+
+    /// <summary>
+    /// Every toggle that shows a mode, on the mode panel and in the menu, shows the mode in force. Before a mode is
+    /// chosen the panel shows none and the menu shows the professional mode, which a run without a chosen mode plays.
+    /// </summary>
+    private void BindModeToggles()
+    {
+        (SceneObject Section, string Path, Func<bool> InForce)[] toggles =
+        [
+            (panelMode!, "Box/ToggleModeSimple", static () => Violin.gameMode == GameMode.MODE_SIMPLE),
+            (panelMode!, "Box/ToggleModeProfessional", static () => Violin.gameMode == GameMode.MODE_PROFESSIONAL),
+            (panelMode!, "Box/ToggleModeNoBow", static () => Violin.gameMode == GameMode.MODE_NO_BOW),
+            (panelMenuCanvas1!, "ToggleProfessional", static () => Violin.gameMode is GameMode.MODE_PROFESSIONAL or GameMode.NONE),
+            (panelMenuCanvas1!, "ToggleSimple", static () => Violin.gameMode == GameMode.MODE_SIMPLE),
+            (panelMenuCanvas1!, "ToggleNoBow", static () => Violin.gameMode == GameMode.MODE_NO_BOW),
+            (panelMenuCanvas1!, "TogglePlayMode1", static () => Violin.gamePlayMode == GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD),
+            (panelMenuCanvas1!, "TogglePlayMode3", static () => Violin.gamePlayMode == GamePlayMode.PLAY_MODE_AUTO),
+        ];
+        foreach (var (section, path, inForce) in toggles)
+            Require(section.FindPath(path), path).AddComponent<ModeToggleView>().InForce = inForce;
     }
 
     /// <summary>Switching the menu toggle off runs its change handler when the menu was open.</summary>

@@ -8,7 +8,7 @@ public sealed partial class Main
 {
     /// <summary>
     /// An entry of the song list: −1 opens the online library, 0 returns to free play in the professional mode,
-    /// 1 … 9 loads a built-in song as a tutorial. The menu closes in every case.
+    /// 1 … 9 loads a built-in song as a tutorial; a run in progress ends first. The menu closes in every case.
     /// </summary>
     public void _on_chooseSong(int value)
     {
@@ -19,6 +19,7 @@ public sealed partial class Main
         }
 
         Ads.showInterstitial(1, 3);
+        Violin.SongNoteBuilder!.stopSong();
         if (value != 0)
         {
             Violin.gameState = GameState.TUTORIAL;
@@ -36,11 +37,12 @@ public sealed partial class Main
         CloseMenu();
     }
 
-    /// <summary>A library sheet or a saved play file: the stream holds a MIDI file and stays the caller's.</summary>
+    /// <summary>A library sheet or a saved play file: the stream holds a MIDI file and stays the caller's. A run in progress ends first.</summary>
     public void _on_chooseWorldSong(Stream songStream, string songName)
     {
         ArgumentNullException.ThrowIfNull(songStream);
         Ads.showInterstitial(2, 5);
+        Violin.SongNoteBuilder!.stopSong();
         Violin.gameState = GameState.TUTORIAL;
         LoadSong(() => Violin.SongNoteBuilder!.prepairSong(songStream, out _, out _), songName);
         updateDisplay();

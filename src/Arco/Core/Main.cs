@@ -210,6 +210,7 @@ public sealed partial class Main : Behaviour
         panelRecordConsole = Require(violinCanvas.Find("PanelRecord"), "PanelRecord");
         Violin.PanelGeneral = Require(violinCanvas.Find("PanelGeneral"), "PanelGeneral");
         panelTrain = Require(violinCanvas.Find("PanelTrain"), "PanelTrain");
+        BindModeToggles();
     }
 
     private static SceneObject Require(SceneObject? found, string name) =>

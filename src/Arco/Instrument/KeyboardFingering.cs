@@ -8,7 +8,8 @@ namespace Arco.Instrument;
 /// <summary>
 /// Fingering from the keyboard, so one hand bows with the mouse while the other stops notes: four rows of six
 /// keys, one row per string, the highest string on the top row. A key held is a finger on its position; several
-/// keys work at once. F1 or "/" (the "?" key) shows and hides the key legend on the positions.
+/// keys work at once. The key after each row touches the open string, which only the no-bow layout lets one touch.
+/// F1 or "/" (the "?" key) shows and hides the key legend on the positions.
 /// </summary>
 /// <remarks>Main thread only. Keys reach it only while no text field has the focus.</remarks>
 public sealed class KeyboardFingering : Behaviour
@@ -22,6 +23,9 @@ public sealed class KeyboardFingering : Behaviour
         [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6],
     ];
 
+    /// <summary>The open string's key per string index: the next key of its row.</summary>
+    public static readonly Key[] OPEN_STRING_KEYS = [Key.M, Key.J, Key.U, Key.D7];
+
     private bool _legendVisible;
 
     /// <summary>Raised with the new visibility whenever the legend is shown or hidden.</summary>
@@ -29,7 +33,7 @@ public sealed class KeyboardFingering : Behaviour
 
     public bool LegendVisible => _legendVisible;
 
-    /// <summary>The string (1 … 4) and position (1 … 6) of a fingering key, or null.</summary>
+    /// <summary>The string (1 … 4) and position (0 for the open string, 1 … 6) of a fingering key, or null.</summary>
     public static (int Sul, int Position)? Lookup(Key key)
     {
         for (var i = 0; i < ROWS.Length; i++)
@@ -37,6 +41,8 @@ public sealed class KeyboardFingering : Behaviour
             var p = Array.IndexOf(ROWS[i], key);
             if (p >= 0)
                 return (i + 1, p + 1);
+            if (OPEN_STRING_KEYS[i] == key)
+                return (i + 1, 0);
         }
         return null;
     }
@@ -52,10 +58,12 @@ public sealed class KeyboardFingering : Behaviour
             var sul = Violin.ViolinSuls[i];
             if (sul is null)
                 continue;
-            for (var p = 1; p <= 6; p++)
+            for (var p = 0; p <= 6; p++)
             {
-                var hint = sul.Owner.GetChild(p).GetChild(1);
-                hint.GetChild(0).GetComponent<TextLabel>()!.Text = Caption(ROWS[i][p - 1]);
+                var hint = Position(sul, p)?.GetChild(1);
+                if (hint is null)
+                    continue;
+                hint.GetChild(0).GetComponent<TextLabel>()!.Text = Caption(p == 0 ? OPEN_STRING_KEYS[i] : ROWS[i][p - 1]);
                 hint.SetActive(visible);
             }
         }
@@ -92,8 +100,11 @@ public sealed class KeyboardFingering : Behaviour
 
     private static NoteTouch? Touch(Key key)
     {
-        if (Lookup(key) is not var (sul, position))
+        if (Lookup(key) is not var (sul, position) || Violin.ViolinSuls[sul - 1] is not { } violinSul)
             return null;
-        return Violin.ViolinSuls[sul - 1]?.Owner.GetChild(position).GetComponent<NoteTouch>();
+        return Position(violinSul, position)?.GetComponent<NoteTouch>();
     }
+
+    /// <summary>The touch object of a position: "BaseNote" for the open string, child 1 … 6 for the others.</summary>
+    private static SceneObject? Position(ViolinSul sul, int position) => position == 0 ? sul.BaseNote : sul.Owner.GetChild(position);
 }

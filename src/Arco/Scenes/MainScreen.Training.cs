@@ -14,7 +14,7 @@ public static partial class MainScreen
         ("Bowing", "Grab the bow and draw it along a coloured band: each band is a string, G at the top, E at the bottom. Tilt the bow to cross strings. Turn back to start a new stroke; hold still to stop."),
         ("Fingering", "Touch the positions on a string to stop its notes; the highest finger on a string wins. With no finger the open string sounds. Use several fingers, one per string."),
         ("Three modes", "Professional: you stop the notes and bow them. Simple: in a song Arco stops the notes and you only bow. No bow: touching a position sounds it at once."),
-        ("Keys", "One hand bows with the mouse, the other fingers on the keyboard:\nE string: 1 2 3 4 5 6\nA string: Q W E R T Y\nD string: A S D F G H\nG string: Z X C V B N\nF1 or ? shows the keys on the strings."),
+        ("Keys", "One hand bows with the mouse, the other fingers on the keyboard:\nE string: 1 2 3 4 5 6\nA string: Q W E R T Y\nD string: A S D F G H\nG string: Z X C V B N\nWithout the bow, 7 U J M sound the open strings.\nF1 or ? shows the keys on the strings."),
     ];
 
     /// <summary>How to play: four pages, Back / Next, "Got it" (for now) and "Don't show again" (for good).</summary>

@@ -78,10 +78,15 @@ public sealed partial class SongNoteBuilder : Behaviour
         builderTimer = 0f;
     }
 
-    /// <summary>Removes every bar from the screen, empties the timeline and clears the markers; the loaded song stays.</summary>
+    /// <summary>
+    /// Silences the violin, removes every bar from the screen, empties the timeline and clears the markers; the
+    /// loaded song stays.
+    /// </summary>
     public void stopSong()
     {
         isTimerStart = false;
+        // A note the run started (automatic play, or a touch in the no-bow layout) has no bow or finger left to end it.
+        Violin.StopViolinSound();
         // A finish still pending belongs to the run that ends here, not to the next one.
         StopRoutine(_finishing);
         _finishing = null;
@@ -191,6 +196,9 @@ public sealed partial class SongNoteBuilder : Behaviour
             {
                 foreach (var note in group)
                     note.appear();
+                // In simple mode the next note, now on screen, may take its string from the note played before.
+                if (i == 0 && Violin.gameMode == GameMode.MODE_SIMPLE)
+                    updateNoteSupport();
             }
             foreach (var note in group)
                 note.scale(builderTimer - appearAt);
@@ -269,6 +277,8 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     public void chooseMode(GameMode gameMode)
     {
+        // A note sounding now belongs to the old layout: a finger lifted after the change would not end it.
+        Violin.StopViolinSound();
         Violin.gameMode = gameMode;
         var noBow = gameMode == GameMode.MODE_NO_BOW;
         foreach (var sul in Violin.ViolinSuls)
@@ -331,7 +341,9 @@ public sealed partial class SongNoteBuilder : Behaviour
         {
             if (NextNote is not null)
                 Violin.ViolinSuls[NextNote.sul - 1].chooseNoteIndex(NextNote.index);
-            if (deadNote is not null)
+            // The string stays on the note played while it shrinks, unless the next note on the same string is on
+            // screen: the tutorial takes that one early, so a new stroke must sound it, not the old pitch.
+            if (deadNote is not null && !(NextNote is { isAppeared: true } next && next.sul == deadNote.sul))
                 Violin.ViolinSuls[deadNote.sul - 1].chooseNoteIndex(deadNote.index);
         }
 

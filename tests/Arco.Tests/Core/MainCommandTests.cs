@@ -11,7 +11,7 @@ namespace Arco.Tests.Core;
 
 /// <summary>The main screen's commands driven through its buttons, its menu and its song list.</summary>
 [Collection(ScreenCollection.Name)]
-public sealed class MainCommandTests
+public sealed partial class MainCommandTests
 {
     [Fact]
     public void The_song_list_offers_free_play_the_nine_songs_and_the_library_in_the_section_shown_in_free_play_and_tutorial()
@@ -204,6 +204,63 @@ public sealed class MainCommandTests
         Assert.True(Menu.IsOn);
     }
 
+    /// <summary>Every toggle that shows a mode, with the mode or play mode it stands for.</summary>
+    private static readonly (string Path, GameMode? Mode, GamePlayMode? PlayMode)[] ModeToggles =
+    [
+        ("PanelMode/Box/ToggleModeSimple", GameMode.MODE_SIMPLE, null),
+        ("PanelMode/Box/ToggleModeProfessional", GameMode.MODE_PROFESSIONAL, null),
+        ("PanelMode/Box/ToggleModeNoBow", GameMode.MODE_NO_BOW, null),
+        ("PanelMenuCanvas1/ToggleSimple", GameMode.MODE_SIMPLE, null),
+        ("PanelMenuCanvas1/ToggleProfessional", GameMode.MODE_PROFESSIONAL, null),
+        ("PanelMenuCanvas1/ToggleNoBow", GameMode.MODE_NO_BOW, null),
+        ("PanelMenuCanvas1/TogglePlayMode1", null, GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD),
+        ("PanelMenuCanvas1/TogglePlayMode3", null, GamePlayMode.PLAY_MODE_AUTO),
+    ];
+
+    [Theory]
+    [InlineData("ToggleModeSimple", GameMode.MODE_SIMPLE)]
+    [InlineData("ToggleModeProfessional", GameMode.MODE_PROFESSIONAL)]
+    [InlineData("ToggleModeNoBow", GameMode.MODE_NO_BOW)]
+    public void The_mode_toggles_show_the_mode_in_force_however_it_was_chosen(string panelToggle, GameMode firstMode)
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        var host = screen.Host;
+        Choose(screen, 1);
+        host.Step();
+        AssertTogglesShow(host, GameMode.NONE, GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD);
+
+        host.Click(main.panelMode!.FindPath("Box/" + panelToggle)!);
+        host.Click(Main.toggleMenu!);
+        host.Step();
+        AssertTogglesShow(host, firstMode, GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD);
+
+        // Each menu toggle then chooses its mode, the one shown first included.
+        foreach (var (toggle, mode) in new[] { ("ToggleProfessional", GameMode.MODE_PROFESSIONAL), ("ToggleNoBow", GameMode.MODE_NO_BOW), ("ToggleSimple", GameMode.MODE_SIMPLE), ("ToggleProfessional", GameMode.MODE_PROFESSIONAL) })
+        {
+            host.Click(main.panelMenuCanvas1!.Find(toggle)!);
+            host.Step();
+            AssertTogglesShow(host, mode, GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD);
+        }
+        host.Click(main.panelMenuCanvas1!.Find("ToggleNoBow")!);
+        host.Click(main.panelMenuCanvas1.Find("TogglePlayMode3")!);
+        host.Click(Main.toggleMenu!);
+        host.Step();
+        AssertTogglesShow(host, GameMode.MODE_NO_BOW, GamePlayMode.PLAY_MODE_AUTO);
+
+        // Free play returns to the professional mode; the next song's menu shows it.
+        Choose(screen, 0);
+        Choose(screen, 3);
+        host.Click(Main.toggleMenu!);
+        host.Step();
+        Assert.False(main.panelMode.ActiveSelf);
+        AssertTogglesShow(host, GameMode.MODE_PROFESSIONAL, GamePlayMode.PLAY_MODE_AUTO);
+        host.Click(main.panelMenuCanvas1.Find("TogglePlayMode1")!);
+        host.Click(Main.toggleMenu!);
+        host.Step();
+        AssertTogglesShow(host, GameMode.MODE_PROFESSIONAL, GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD);
+    }
+
     [Theory]
     [InlineData("TogglePlayMode3", GamePlayMode.PLAY_MODE_AUTO)]
     [InlineData("TogglePlayMode1", GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)]
@@ -251,6 +308,29 @@ public sealed class MainCommandTests
         main._on_chooseWorldSong(good, "Good sheet");
         Assert.Single(Violin.SongNoteBuilder.noteList);
         Assert.Equal("Good sheet", Text(main.textSong!));
+    }
+
+    /// <summary>
+    /// The mode and play mode in force, and every toggle on view showing exactly them: the panel shows no mode before
+    /// one is chosen, the menu the professional mode, which a run without a chosen mode plays.
+    /// </summary>
+    private static void AssertTogglesShow(Arco.Platform.Hosting.HeadlessHost host, GameMode mode, GamePlayMode playMode)
+    {
+        Assert.Equal((mode, playMode), (Violin.gameMode, Violin.gamePlayMode));
+        var shown = 0;
+        foreach (var (path, toggleMode, togglePlayMode) in ModeToggles)
+        {
+            var toggle = host.Scene.Find(path)!;
+            if (!toggle.ActiveInHierarchy)
+                continue;
+            shown++;
+            var inMenu = path.StartsWith("PanelMenuCanvas1", StringComparison.Ordinal);
+            var expected = toggleMode is { } m
+                ? m == mode || (inMenu && mode == GameMode.NONE && m == GameMode.MODE_PROFESSIONAL)
+                : togglePlayMode == playMode;
+            Assert.True(expected == toggle.GetComponent<Toggle>()!.IsOn, $"{path} shows {(expected ? "off" : "on")} with {mode} and {playMode} in force.");
+        }
+        Assert.True(shown >= 3, "No mode toggle is on view.");
     }
 
     private static Toggle Menu => Main.toggleMenu!.GetComponent<Toggle>()!;

@@ -239,7 +239,29 @@ public sealed class ViolinSulTests
         Assert.True(hint.ActiveSelf);
         Assert.Equal("W", hint.GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.Equal("6", Position(4, 6).GetChild(1).GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Equal("J", Sul(2).BaseNote!.GetChild(1).GetChild(0).GetComponent<TextLabel>()!.Text);
         screen.Host.Press(Key.Slash);
         Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_key_after_each_row_sounds_the_open_string_in_the_no_bow_layout_only()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.KeyDown(Key.J);
+        Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+        screen.Host.KeyUp(Key.J);
+
+        Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
+        foreach (var (key, s) in new[] { (Key.M, 1), (Key.J, 2), (Key.U, 3), (Key.D7, 4) })
+        {
+            screen.Host.KeyDown(key);
+            Assert.Equal(0, Sul(s).noteIndex);
+            var expected = Arco.Content.Sounds.SoundBankCatalog.EqualTempered(48 + 7 * s);
+            Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
+            screen.Host.KeyUp(key);
+            screen.Render(9600);
+            Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+        }
     }
 }

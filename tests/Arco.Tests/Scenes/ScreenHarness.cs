@@ -100,6 +100,9 @@ internal sealed class ScreenHarness : IDisposable
     /// <summary>Renders a stretch of the mix.</summary>
     public float[] Render(int frames) => new OfflineAudioRenderer(Mixer).Render(frames);
 
+    /// <summary>The frequency of the tone the mix holds, measured after the release of whatever sounded before has died away.</summary>
+    public double RenderedFrequency() => Signal.Frequency(Render(19_200), 2, AudioMixer.DefaultSampleRate, skipFrames: 7200);
+
     public void Dispose()
     {
         try

@@ -321,6 +321,52 @@ public sealed class SongNoteBuilderRunTests
         Assert.Equal(0, Violin.ViolinSuls[2].noteIndex);
     }
 
+    [Fact]
+    public void In_simple_mode_a_new_stroke_plays_the_next_note_on_the_same_string_once_it_is_on_screen()
+    {
+        using var screen = new ScreenHarness();
+        var main = screen.Main;
+        // B4 then C5#, both on the A string: C5# comes on screen at 2.5 s while B4, played at 2.0 s, shrinks until 3.0 s.
+        Load(new MidiSongBytes().Note(1000, 0, Melody, 1000).Note(2500, 0, 73, 500));
+        Violin.gameMode = GameMode.MODE_SIMPLE;
+        Violin.gameState = GameState.TUTORIAL;
+        main.updateDisplay();
+        main._on_ButtonPlay_pressed();
+        var builder = Violin.SongNoteBuilder!;
+        var aString = Violin.ViolinSuls[2];
+        screen.Host.Step(8, Frame);
+        Assert.False(builder.isTimerStart);
+
+        screen.GrabBow(ScreenHarness.OnLine(Violin.dragAngle, 260f));
+        screen.MoveBow(ScreenHarness.OnLine(Violin.dragAngle, 300f));
+        Assert.Equal(73, builder.NextNote!.midi);
+        screen.Host.Step(1, Frame);
+
+        // Before C5# is on screen the string stays on B4: turning the bow sounds B4 again and moves nothing on.
+        screen.MoveBow(ScreenHarness.OnLine(Violin.dragAngle, 260f));
+        Assert.Equal((2, 73), (aString.noteIndex, builder.NextNote!.midi));
+        AssertSounds(screen, Melody);
+
+        screen.Host.Step(1, Frame);
+        Assert.True(builder.NextNote!.isAppeared);
+        Assert.Equal(Melody, builder.deadNote!.midi);
+        Assert.Equal((4, "C5#"), (aString.noteIndex, aString.SulNote!.Text));
+
+        screen.MoveBow(ScreenHarness.OnLine(Violin.dragAngle, 300f));
+
+        Assert.Null(builder.NextNote);
+        Assert.Equal(73, builder.deadNote!.midi);
+        Assert.Empty(builder.songNoteList);
+        AssertSounds(screen, 73);
+    }
+
+    /// <summary>The violin sounds the note <paramref name="midi"/>, alone.</summary>
+    private static void AssertSounds(ScreenHarness screen, int midi)
+    {
+        var expected = Arco.Content.Sounds.SoundBankCatalog.EqualTempered(midi);
+        Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
+    }
+
     private static SongNoteBuilder Load(MidiSongBytes song, GamePlayMode playMode = GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)
     {
         Violin.gameMode = GameMode.MODE_PROFESSIONAL;
