@@ -12,7 +12,8 @@ namespace Arco.Instrument;
 /// sounds the string's chosen note, and a reversal starts the note again.
 /// A touch rests the bow by events: two in a row that stay within 4 units of the last stroke step. A mouse held
 /// still sends no events at all, and a slow mouse stroke moves less than 4 units a frame, so for the mouse the rest
-/// is measured in time: the bow rests once it has stayed within 4 units of one spot for <see cref="MOUSE_REST_SECONDS"/>.
+/// is measured in time: the bow rests once it has stayed within <see cref="MOUSE_STILL_DISTANCE"/> of one spot for
+/// <see cref="MOUSE_REST_SECONDS"/>.
 /// </summary>
 /// <remarks>Main thread only (input events, frame ticks). Canvas units here have their origin at the bottom-left corner.</remarks>
 public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -31,8 +32,14 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
     public const float REST_ROTATION = 41.649f;
 
-    /// <summary>How long a mouse-held bow stays within 4 units of one spot before it rests.</summary>
-    public const double MOUSE_REST_SECONDS = 0.08;
+    /// <summary>How long a mouse-held bow stays within <see cref="MOUSE_STILL_DISTANCE"/> of one spot before it rests.</summary>
+    public const double MOUSE_REST_SECONDS = 0.06;
+
+    /// <summary>
+    /// A still mouse sends nothing and does not tremble as a finger does, so any move of a whole pixel (a unit or
+    /// more on screens up to 1920 pixels high) counts: a stroke of a pixel every 60 ms still sounds.
+    /// </summary>
+    public const float MOUSE_STILL_DISTANCE = 0.5f;
 
     /// <summary>
     /// A bow dropped with its grip nearer <see cref="NEO"/> than this would leave only a stub by the screen's left
@@ -161,7 +168,7 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         var d2 = distanceSqr(p, _lastPos);
         if (_mouseDrag)
         {
-            if (distanceSqr(p, _stillPos) > 16f)
+            if (distanceSqr(p, _stillPos) > MOUSE_STILL_DISTANCE * MOUSE_STILL_DISTANCE)
             {
                 _stillPos = p;
                 _stillSince = Loop.Time;

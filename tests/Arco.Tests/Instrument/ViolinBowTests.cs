@@ -167,24 +167,25 @@ public sealed class ViolinBowTests
         while (Sounding(3) && screen.Host.Loop.Time - still < 1.0)
             screen.Host.Step(1, 1.0 / fps);
 
-        Assert.InRange(screen.Host.Loop.Time - still, 0.06, 0.1 + 1e-6);
+        Assert.InRange(screen.Host.Loop.Time - still, 0.05, 0.1);
     }
 
     [Theory]
-    [InlineData(30)]
-    [InlineData(144)]
-    public void A_slow_mouse_stroke_sounds_without_a_gap_at_any_frame_rate(int fps)
+    [InlineData(30, 60f)]
+    [InlineData(144, 60f)]
+    [InlineData(30, 20f)]
+    [InlineData(144, 20f)]
+    public void A_slow_mouse_stroke_sounds_without_a_gap_at_any_frame_rate(int fps, float unitsPerSecond)
     {
         using var screen = new ScreenHarness();
-        const float UnitsPerSecond = 60f;
         screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
         var start = screen.Host.Loop.Time;
         double? sounded = null;
         var gaps = 0;
-        for (var frame = 1; frame <= 1.5 * fps; frame++)
+        for (var frame = 1; frame <= 2 * fps; frame++)
         {
             var t = screen.Host.Loop.Time + 1.0 / fps - start;
-            var to = ScreenHarness.OnLine(14f, 200f + UnitsPerSecond * (float)t);
+            var to = ScreenHarness.OnLine(14f, 200f + unitsPerSecond * (float)t);
             screen.Host.Loop.Enqueue(new InputEvent(InputEventKind.PointerMove, 0, screen.Host.ToScreen(ScreenHarness.World(to))));
             screen.Host.Step(1, 1.0 / fps);
             if (Sounding(3))
@@ -194,7 +195,7 @@ public sealed class ViolinBowTests
         }
 
         // The first stroke step comes once the bow has moved 15 units.
-        Assert.InRange(sounded ?? double.NaN, 0.24, 0.3);
+        Assert.InRange(sounded ?? double.NaN, 15.0 / unitsPerSecond - 1e-6, 15.0 / unitsPerSecond + 1.0 / fps + 1e-6);
         Assert.Equal(0, gaps);
     }
 
