@@ -10,8 +10,12 @@ namespace Arco.Instrument;
 /// The bow: turns a drag on the bow image into bowed notes on the string fan, and owns the fan's tables. The
 /// bow always lies on a line through <see cref="NEO"/>; the line's angle picks the string, moving along it
 /// sounds the string's chosen note, and a reversal starts the note again.
+/// A touch rests the bow by events: two in a row that stay within 4 units of the last stroke step. A mouse held
+/// still sends no events at all, and a slow mouse stroke moves less than 4 units a frame, so for the mouse the rest
+/// is measured in time: the bow rests once it has stayed within <see cref="MOUSE_STILL_DISTANCE"/> of one spot for
+/// <see cref="MOUSE_REST_SECONDS"/>.
 /// </summary>
-/// <remarks>Main thread only (input events). Canvas units here have their origin at the bottom-left corner.</remarks>
+/// <remarks>Main thread only (input events, frame ticks). Canvas units here have their origin at the bottom-left corner.</remarks>
 public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>Squared distance from the bow's anchor to the point the finger holds.</summary>
@@ -19,10 +23,29 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
     public static readonly Vector2 NEO = new(30f, 300f);
 
-    /// <summary>The pose the bow returns to when a new drag angle leaves it off the fan.</summary>
-    public static readonly Vector2 REST_POSITION = new(-349.524f, -37.53235f);
+    /// <summary>
+    /// The pose the bow returns to when a new drag angle leaves it off the fan, or when it is dropped by the fan's
+    /// centre. It lies on the line at <see cref="REST_ROTATION"/> with its grip 1100 units from <see cref="NEO"/>, so
+    /// its frog stops short of the note labels at the right edge whatever the fan's angle.
+    /// </summary>
+    public static readonly Vector2 REST_POSITION = new(-586.554f, -248.346f);
 
     public const float REST_ROTATION = 41.649f;
+
+    /// <summary>How long a mouse-held bow stays within <see cref="MOUSE_STILL_DISTANCE"/> of one spot before it rests.</summary>
+    public const double MOUSE_REST_SECONDS = 0.06;
+
+    /// <summary>
+    /// A still mouse sends nothing and does not tremble as a finger does, so any move of a whole pixel (a unit or
+    /// more on screens up to 1920 pixels high) counts: a stroke of a pixel every 60 ms still sounds.
+    /// </summary>
+    public const float MOUSE_STILL_DISTANCE = 0.5f;
+
+    /// <summary>
+    /// A bow dropped with its grip nearer <see cref="NEO"/> than this would leave only a stub by the screen's left
+    /// edge, too small to take again, so it goes back to its rest pose.
+    /// </summary>
+    public const float GRIP_MIN_DISTANCE = 150f;
 
     private const float Deg2Rad = 0.017453292f;
     private const float Rad2Deg = 57.29578f;
@@ -34,6 +57,10 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     private int _sul;
     private int _stopCount;
     private Camera? _mainCamera;
+    private bool _mouseDrag;
+    private Vector2 _stillPos;
+    private double _stillSince;
+    private bool _rested;
 
     /// <summary>Cosine of half the fan angle: a stroke counts only within dragAngle / 2 of the string's line.</summary>
     public static float COS_THRESHOLD { get; private set; }
@@ -104,10 +131,22 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         }
     }
 
+    protected override void Update()
+    {
+        if (!_mouseDrag || _rested || Loop.Time - _stillSince < MOUSE_REST_SECONDS)
+            return;
+        _rested = true;
+        Violin.StopViolinSound();
+    }
+
     public void OnBeginDrag(PointerEvent pointer)
     {
         _bowDir = BowDir.NONE;
         _lastPos = ToCanvas(pointer);
+        _mouseDrag = !pointer.IsTouch;
+        _stillPos = _lastPos;
+        _stillSince = Loop.Time;
+        _rested = false;
     }
 
     public void OnDrag(PointerEvent pointer)
@@ -127,7 +166,18 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         Layout.WorldRotation = l;
 
         var d2 = distanceSqr(p, _lastPos);
-        if (d2 < 225f)
+        if (_mouseDrag)
+        {
+            if (distanceSqr(p, _stillPos) > MOUSE_STILL_DISTANCE * MOUSE_STILL_DISTANCE)
+            {
+                _stillPos = p;
+                _stillSince = Loop.Time;
+                _rested = false;
+            }
+            if (d2 < 225f)
+                return;
+        }
+        else if (d2 < 225f)
         {
             if (d2 > 16f)
             {
@@ -175,7 +225,17 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         }
     }
 
-    public void OnEndDrag(PointerEvent pointer) => Violin.StopViolinSound();
+    public void OnEndDrag(PointerEvent pointer)
+    {
+        _mouseDrag = false;
+        Violin.StopViolinSound();
+        // The grip lies R from the anchor, on the far side of NEO.
+        var grip = MathF.Sqrt(d2_ToPeak) - Vector2.Distance(Layout.AnchoredPosition, NEO);
+        if (grip >= GRIP_MIN_DISTANCE)
+            return;
+        Layout.AnchoredPosition = REST_POSITION;
+        Layout.WorldRotation = REST_ROTATION;
+    }
 
     private static bool IsSilent(ViolinSul violinSul) =>
         Violin.gameMode == GameMode.MODE_SIMPLE ? !violinSul.isHaveSoundPlaying() : !violinSul.isSoundPlaying();

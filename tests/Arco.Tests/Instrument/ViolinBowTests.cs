@@ -3,6 +3,8 @@ using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Audio;
+using Arco.Platform.Input;
+using Arco.Platform.Scene;
 using Arco.Tests.Scenes;
 
 namespace Arco.Tests.Instrument;
@@ -10,6 +12,9 @@ namespace Arco.Tests.Instrument;
 [Collection(ScreenCollection.Name)]
 public sealed class ViolinBowTests
 {
+    /// <summary>A touch pointer; the helpers use the mouse unless given one.</summary>
+    private const int Finger = 1;
+
     private static ViolinBow Bow => Violin.ViolinBowObj!.GetComponent<ViolinBow>()!;
 
     private static AudioVoice Voice(int sul, int position) => Violin.ViolinSuls[sul - 1].Sounds[position].Voice;
@@ -116,35 +121,82 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void Holding_the_bow_still_for_two_events_silences_the_violin()
+    public void A_touch_held_still_for_two_events_silences_the_violin()
     {
         using var screen = new ScreenHarness();
-        screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
-        screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
-        screen.MoveBow(ScreenHarness.OnLine(14f, 332f));
+        screen.GrabBow(ScreenHarness.OnLine(14f, 300f), Finger);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 330f), Finger);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 332f), Finger);
         Assert.Equal(1, Bow.stopCount);
         Assert.True(Sounding(3));
 
-        screen.MoveBow(ScreenHarness.OnLine(14f, 333f));
+        screen.MoveBow(ScreenHarness.OnLine(14f, 333f), Finger);
 
         Assert.Equal(2, Bow.stopCount);
         Assert.False(Sounding(3));
     }
 
     [Fact]
-    public void A_slow_creep_between_4_and_15_units_resets_the_still_count()
+    public void A_slow_touch_creep_between_4_and_15_units_resets_the_still_count()
+    {
+        using var screen = new ScreenHarness();
+        screen.GrabBow(ScreenHarness.OnLine(14f, 300f), Finger);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 330f), Finger);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 332f), Finger);
+        screen.MoveBow(ScreenHarness.OnLine(14f, 340f), Finger);
+        Assert.Equal(0, Bow.stopCount);
+
+        screen.MoveBow(ScreenHarness.OnLine(14f, 332f), Finger);
+
+        Assert.Equal(1, Bow.stopCount);
+        Assert.True(Sounding(3));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_mouse_held_still_falls_silent_within_100_ms_at_any_frame_rate(int fps)
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
         screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
-        screen.MoveBow(ScreenHarness.OnLine(14f, 332f));
-        screen.MoveBow(ScreenHarness.OnLine(14f, 340f));
-        Assert.Equal(0, Bow.stopCount);
-
-        screen.MoveBow(ScreenHarness.OnLine(14f, 332f));
-
-        Assert.Equal(1, Bow.stopCount);
         Assert.True(Sounding(3));
+
+        // The mouse sends nothing while it is still: only frames pass.
+        var still = screen.Host.Loop.Time;
+        while (Sounding(3) && screen.Host.Loop.Time - still < 1.0)
+            screen.Host.Step(1, 1.0 / fps);
+
+        Assert.InRange(screen.Host.Loop.Time - still, 0.05, 0.1);
+    }
+
+    [Theory]
+    [InlineData(30, 60f)]
+    [InlineData(144, 60f)]
+    [InlineData(30, 20f)]
+    [InlineData(144, 20f)]
+    public void A_slow_mouse_stroke_sounds_without_a_gap_at_any_frame_rate(int fps, float unitsPerSecond)
+    {
+        using var screen = new ScreenHarness();
+        screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
+        var start = screen.Host.Loop.Time;
+        double? sounded = null;
+        var gaps = 0;
+        for (var frame = 1; frame <= 2 * fps; frame++)
+        {
+            var t = screen.Host.Loop.Time + 1.0 / fps - start;
+            var to = ScreenHarness.OnLine(14f, 200f + unitsPerSecond * (float)t);
+            screen.Host.Loop.Enqueue(new InputEvent(InputEventKind.PointerMove, 0, screen.Host.ToScreen(ScreenHarness.World(to))));
+            screen.Host.Step(1, 1.0 / fps);
+            if (Sounding(3))
+                sounded ??= t;
+            else if (sounded is not null)
+                gaps++;
+        }
+
+        // The first stroke step comes once the bow has moved 15 units.
+        Assert.InRange(sounded ?? double.NaN, 15.0 / unitsPerSecond - 1e-6, 15.0 / unitsPerSecond + 1.0 / fps + 1e-6);
+        Assert.Equal(0, gaps);
     }
 
     [Fact]
@@ -213,5 +265,85 @@ public sealed class ViolinBowTests
         screen.ReleaseBow(ScreenHarness.OnLine(14f, 330f));
         Assert.True(Signal.Rms(screen.Render(block)) > 0.0, "The release ramps down across one block rather than cutting.");
         Assert.Equal(0.0, Signal.Rms(screen.Render(block)));
+    }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(300f, false)]
+    public void A_bow_dropped_by_the_fan_centre_goes_back_to_rest(float distance, bool rests)
+    {
+        using var screen = new ScreenHarness();
+        var drop = ScreenHarness.OnLine(20f, distance);
+        screen.GrabBow(ScreenHarness.OnLine(20f, 400f));
+        screen.MoveBow(drop);
+        screen.ReleaseBow(drop);
+
+        var layout = Violin.ViolinBowObj!.Layout;
+        Assert.Equal(rests, layout.AnchoredPosition == ViolinBow.REST_POSITION);
+        Assert.Equal(rests ? ViolinBow.REST_ROTATION : 20f, layout.WorldRotation, 2);
+    }
+
+    [Fact]
+    public void A_bow_pushed_into_the_corner_and_dropped_can_be_taken_again()
+    {
+        using var screen = new ScreenHarness();
+        screen.GrabBow(ScreenHarness.OnLine(20f, 400f));
+        screen.MoveBow(ScreenHarness.OnLine(20f, 8f));
+        // Past the fan's centre the bow stops following; it is released in the corner.
+        screen.MoveBow(new Vector2(4f, 4f));
+        screen.ReleaseBow(new Vector2(4f, 4f));
+
+        screen.GrabBow(ScreenHarness.OnLine(28f, 300f));
+        screen.MoveBow(ScreenHarness.OnLine(28f, 340f));
+
+        Assert.True(Sounding(2));
+    }
+
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(16f)]
+    [InlineData(18f)]
+    public void The_resting_bow_covers_no_string_label(float angle)
+    {
+        using var screen = new ScreenHarness();
+        Violin.dragAngle = angle;
+
+        var bow = Corners(Violin.ViolinBowObj!);
+        Assert.Equal(ViolinBow.REST_POSITION, Violin.ViolinBowObj!.Layout.AnchoredPosition);
+        for (var i = 0; i < 4; i++)
+        {
+            var label = Violin.ViolinSuls[i].SulNote!.Owner.Parent!;
+            Assert.False(Overlap(bow, Corners(label)), $"The resting bow covers the label of string {i + 1} at {angle} degrees.");
+        }
+    }
+
+    private static Vector2[] Corners(SceneObject obj)
+    {
+        var layout = obj.Layout;
+        var r = layout.Rect;
+        return
+        [
+            layout.LocalToWorld(new Vector2(r.X, r.Y)), layout.LocalToWorld(new Vector2(r.X + r.Width, r.Y)),
+            layout.LocalToWorld(new Vector2(r.X + r.Width, r.Y + r.Height)), layout.LocalToWorld(new Vector2(r.X, r.Y + r.Height)),
+        ];
+    }
+
+    /// <summary>Whether two convex quads overlap: no edge normal of either separates their projections.</summary>
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var quad in new[] { a, b })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = quad[(i + 1) % 4] - quad[i];
+                var axis = new Vector2(-edge.Y, edge.X);
+                if (a.Max(p => Vector2.Dot(p, axis)) < b.Min(p => Vector2.Dot(p, axis))
+                    || b.Max(p => Vector2.Dot(p, axis)) < a.Min(p => Vector2.Dot(p, axis)))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 }

@@ -84,18 +84,21 @@ internal sealed class ScreenHarness : IDisposable
         return Arco.Instrument.ViolinBow.NEO + distance * new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 
-    /// <summary>Takes the resting bow with the mouse and pulls it to <paramref name="start"/>, which begins the drag there.</summary>
-    public void GrabBow(Vector2 start)
+    /// <summary>
+    /// Takes the resting bow and pulls it to <paramref name="start"/>, which begins the drag there; with the mouse
+    /// (pointer 0) unless a touch pointer (1 and up) is given.
+    /// </summary>
+    public void GrabBow(Vector2 start, int pointer = 0)
     {
         var grab = OnLine(Arco.Instrument.ViolinBow.REST_ROTATION, 300f);
-        Host.PointerMove(0, World(grab));
-        Host.PointerDown(0, World(grab));
-        Host.PointerMove(0, World(start));
+        Host.PointerMove(pointer, World(grab));
+        Host.PointerDown(pointer, World(grab));
+        Host.PointerMove(pointer, World(start));
     }
 
-    public void MoveBow(Vector2 to) => Host.PointerMove(0, World(to));
+    public void MoveBow(Vector2 to, int pointer = 0) => Host.PointerMove(pointer, World(to));
 
-    public void ReleaseBow(Vector2 at) => Host.PointerUp(0, World(at));
+    public void ReleaseBow(Vector2 at, int pointer = 0) => Host.PointerUp(pointer, World(at));
 
     /// <summary>Renders a stretch of the mix.</summary>
     public float[] Render(int frames) => new OfflineAudioRenderer(Mixer).Render(frames);
