@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Arco.Platform.Services;
 
@@ -15,18 +16,29 @@ public sealed class DataFolder
     public const string DataDirVariable = "ARCO_DATA_DIR";
 
     // Temporary files of an interrupted write carry this suffix and are hidden from listings.
-    private const string TempSuffix = ".arco-tmp";
+    internal const string TempSuffix = ".arco-tmp";
+
+    // Exactly the names this class gives its temporary files: hidden, a random 32-digit hex part, the suffix.
+    private static readonly Regex TempName = new(@"^\..+\.[0-9a-f]{32}\.arco-tmp$", RegexOptions.CultureInvariant);
 
     private readonly string _root;
     private readonly string _rootWithSeparator;
 
     /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder and creates it when missing.</summary>
+    /// <exception cref="IOException">The folder cannot be made; the message says why in words.</exception>
     public DataFolder(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         _rootWithSeparator = _root + Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(_root);
+        try
+        {
+            Directory.CreateDirectory(_root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot use '{_root}' as the data folder: {PathProblem.OfFolder(_root, e)}.", e);
+        }
     }
 
     public string Root => _root;
@@ -164,15 +176,34 @@ public sealed class DataFolder
             File.Delete(path);
     }
 
+    /// <summary>
+    /// Deletes the temporary files that writes killed before their rename left anywhere in the folder, and only
+    /// those: a file of the user's never matches their names. Returns how many went.
+    /// </summary>
+    public int RemoveTemporaryFiles()
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        var removed = 0;
+        foreach (string path in Directory.EnumerateFiles(_root, "*" + TempSuffix, options))
+        {
+            if (TempName.IsMatch(Path.GetFileName(path)) && DeleteQuietly(path))
+                removed++;
+        }
+
+        return removed;
+    }
+
     // Cleaning up after a failed write must not hide the error that made it fail.
-    private static void DeleteQuietly(string path)
+    private static bool DeleteQuietly(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 
