@@ -41,7 +41,7 @@ internal static class GameStart
             },
             error =>
             {
-                session.Log.Write($"Sound bank: could not be made: {error}");
+                session.Log.Write($"Sound bank: could not be made: {PathProblem.Cause(error)}");
                 var logPath = session.Log.LastLineWritten ? session.Log.Path : null;
                 StartErrorScreen.Show(session.Loop, atlas, StartErrorScreen.Message(error, store.CacheFolder, logPath));
             });

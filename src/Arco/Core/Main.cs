@@ -182,7 +182,7 @@ public sealed partial class Main : Behaviour
     {
         panelTrain!.SetActive(false);
         if (!Services!.Store.SetInt(TRAIN_VALUE_KEY, Violin.TRAIN_VALUE))
-            OpenDialog("Not Saved", "Arco could not save this choice, so the training panel will show again at the next start.", null, "OK", null, new PanelMessageBehaviour());
+            OpenDialog("Not Saved", "Arco could not save this choice, so \"How to play\" will show again at the next start.", null, "OK", null, new PanelMessageBehaviour());
     }
 
     private void BindControls(SceneObject violinCanvas)
