@@ -1,9 +1,7 @@
-using System.Numerics;
 using Arco.Content;
 using Arco.Content.Artwork;
 using Arco.Content.Sounds;
 using Arco.Desktop.Hosting;
-using Arco.Platform.Rendering;
 using Arco.Platform.Services;
 using Arco.Platform.Ui;
 using Arco.Scenes;
@@ -43,13 +41,9 @@ internal static class GameStart
             },
             error =>
             {
-                session.Log.Write($"Sound bank: could not be made: {error}");
-                var root = session.Loop.Scene.CreateObject("StartError");
-                root.Layout.Stretch();
-                root.AddComponent<Image>().Color = Color.FromBytes(20, 16, 14);
-                new WidgetFactory(atlas).Label(root, "Message",
-                    $"Arco could not make its sounds:\n{error.Message}\nSee {session.DataFolder.GetFullPath("arco.log")}",
-                    Vector2.Zero, new Vector2(1600f, 400f), 40f, TextAlignment.MiddleCenter).Wrap = true;
+                session.Log.Write($"Sound bank: could not be made: {PathProblem.Cause(error)}");
+                var logPath = session.Log.LastLineWritten ? session.Log.Path : null;
+                StartErrorScreen.Show(session.Loop, atlas, StartErrorScreen.Message(error, store.CacheFolder, logPath));
             });
     }
 }

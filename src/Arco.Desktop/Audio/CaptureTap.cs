@@ -1,4 +1,5 @@
 using Arco.Platform.Audio;
+using Arco.Platform.Services;
 
 namespace Arco.Desktop.Audio;
 
@@ -41,7 +42,15 @@ internal sealed class CaptureTap : IOutputTap, IDisposable
             Console.Error.WriteLine($"The audio capture holds the first {MaxSeconds} s only; later output was not kept.");
         int frames = count / _mixer.Channels;
         var clip = new AudioClip("capture", _samples[..(frames * _mixer.Channels)], _mixer.Channels, _mixer.SampleRate);
-        using var file = File.Create(_path);
-        WavFile.WriteFloat32(file, clip);
+        // The path was proven writable at start; a disk that filled up since must not take the rest of the exit with it.
+        try
+        {
+            using var file = File.Create(_path);
+            WavFile.WriteFloat32(file, clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The audio capture could not be written to '{_path}': {PathProblem.OfFile(_path, e)}.");
+        }
     }
 }

@@ -2,7 +2,8 @@ namespace Arco.Desktop.Commands;
 
 /// <summary>
 /// Reads the global options (<c>--data-dir DIR</c>, <c>--verbose</c>, anywhere on the line), picks the verb
-/// (the default verb when none is given) and runs it.
+/// (the default verb when none is given) and runs it. Exit codes: the verb's own, 2 for a command line that does
+/// not parse, 1 for a file or folder that cannot be used (one line says why).
 /// </summary>
 public sealed class CommandLine
 {
@@ -46,6 +47,12 @@ public sealed class CommandLine
             error.WriteLine(e.Message);
             error.WriteLine("Run './arco --help' for the verbs and options.");
             return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A path that cannot be used: the verbs word these for a person, so one line says it all.
+            error.WriteLine(e.Message.ReplaceLineEndings(" "));
+            return 1;
         }
     }
 

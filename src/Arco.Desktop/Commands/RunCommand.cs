@@ -1,5 +1,6 @@
 using Arco.Desktop.Hosting;
 using Arco.Desktop.TestCard;
+using Arco.Platform.Services;
 
 namespace Arco.Desktop.Commands;
 
@@ -25,8 +26,15 @@ internal sealed class RunCommand(SceneFactory game, SceneFactory showcase) : ICo
         var window = size is { } chosen ? new WindowOptions(chosen.Width, chosen.Height, Verbose: options.Verbose)
             : isShowcase || testCard ? new WindowOptions(Verbose: options.Verbose)
             : new WindowOptions(Verbose: options.Verbose) { FitPortrait = true };
+        // Bad paths are found before the window opens, not when the game or the capture wants them.
+        if (!testCard)
+            options = options with { DataDir = DataFolder.Open(options.DataDir).Root };
         if (capture != null)
+        {
+            if (PathProblem.CheckWritableFile(capture) is { } problem)
+                throw new IOException($"Cannot capture the audio into '{capture}': {problem}.");
             options = options with { CaptureAudio = Path.GetFullPath(capture) };
+        }
         return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : services => scene(services, options));
     }
 }

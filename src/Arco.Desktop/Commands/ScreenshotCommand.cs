@@ -1,5 +1,6 @@
 using Arco.Desktop.Hosting;
 using Arco.Desktop.TestCard;
+using Arco.Platform.Services;
 
 namespace Arco.Desktop.Commands;
 
@@ -23,6 +24,11 @@ internal sealed class ScreenshotCommand(SceneFactory game, SceneFactory showcase
         verb.EnsureEmpty();
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"'{Name}' writes PNG files; the name must end in .png, not '{path}'.");
+        // Bad paths are found before the window opens, not when the game or the screenshot wants them.
+        if (!testCard)
+            options = options with { DataDir = DataFolder.Open(options.DataDir).Root };
+        if (PathProblem.CheckWritableFile(path) is { } problem)
+            throw new IOException($"Cannot save the screenshot as '{path}': {problem}.");
         var window = new WindowOptions(size.Width, size.Height, Path.GetFullPath(path), frames, options.Verbose);
         return DesktopWindow.Run(window, testCard ? _ => new TestCardScene() : services => scene(services, options));
     }

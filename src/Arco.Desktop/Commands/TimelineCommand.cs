@@ -1,3 +1,4 @@
+using Arco.Platform.Services;
 using Arco.Tutorial;
 
 namespace Arco.Desktop.Commands;
@@ -16,6 +17,11 @@ internal sealed class TimelineCommand(TextWriter output, TextWriter error) : ICo
         var verb = new VerbArguments(Name, args);
         var path = verb.TakePositional("the MIDI file to read");
         verb.EnsureEmpty();
+        if (path.Length == 0)
+        {
+            error.WriteLine("Cannot read the MIDI file: its name is empty.");
+            return 1;
+        }
         try
         {
             using var stream = File.OpenRead(path);
@@ -28,7 +34,7 @@ internal sealed class TimelineCommand(TextWriter output, TextWriter error) : ICo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Cannot read '{path}': {e.Message}");
+            error.WriteLine($"Cannot read '{path}': {PathProblem.OfFile(path, e)}.");
         }
         return 1;
     }

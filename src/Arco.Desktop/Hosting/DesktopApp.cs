@@ -31,6 +31,8 @@ public static class DesktopApp
         {
             var folder = DataFolder.Open(options.DataDir);
             var log = DebugLog.Open(folder, options.Verbose);
+            if (folder.RemoveTemporaryFiles() is > 0 and var removed)
+                log.Write($"Removed the temporary files that {removed} interrupted writes had left in the data folder.");
             var settings = AppSettings.Load(folder, log);
             var mixer = new AudioMixer(blockFrames: settings.AudioBlockSize, log: log.Write);
             var output = DesktopAudioOutput.Open(mixer, log.Write);

@@ -15,7 +15,7 @@ public sealed record DesktopSession(
     AppOptions Options,
     AudioMixer Mixer,
     DataFolder DataFolder,
-    IDebugLog Log,
+    DebugLog Log,
     AppSettings Settings,
     IClipboard Clipboard,
     AppQuit Quit);

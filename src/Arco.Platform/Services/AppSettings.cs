@@ -88,7 +88,8 @@ public sealed record AppSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Could not write default settings to '{folder.GetFullPath(FileName)}': {e.Message}");
+            string path = folder.GetFullPath(FileName);
+            log.Write($"Could not write default settings to '{path}': {PathProblem.OfFile(path, e)}.");
         }
     }
 

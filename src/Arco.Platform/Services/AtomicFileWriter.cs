@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Arco.Platform.Services;
 
 /// <summary>
@@ -8,6 +10,12 @@ public static class AtomicFileWriter
 {
     /// <summary>The ending of the hidden temporary files; a start may remove those a kill left behind.</summary>
     public const string TempSuffix = ".arco-tmp";
+
+    // Exactly the names this class gives its temporary files: hidden, a random 32-digit hex part, the suffix.
+    private static readonly Regex TempName = new(@"^\..+\.[0-9a-f]{32}\.arco-tmp$", RegexOptions.CultureInvariant);
+
+    /// <summary>Whether a file name is one of this class's temporary files, which a user's file never is.</summary>
+    public static bool IsTemporaryFileName(string fileName) => TempName.IsMatch(fileName);
 
     /// <summary>When <paramref name="write"/> throws, the old file stays untouched and the exception reaches the caller.</summary>
     /// <exception cref="DirectoryNotFoundException">The file's folder does not exist.</exception>
@@ -36,15 +44,17 @@ public static class AtomicFileWriter
         }
     }
 
-    // Cleaning up after a failed write must not hide the error that made it fail.
-    private static void DeleteQuietly(string path)
+    /// <summary>Deletes a file, reporting instead of throwing: cleaning up after a failed write must not hide the error that made it fail.</summary>
+    internal static bool DeleteQuietly(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

@@ -14,18 +14,24 @@ public sealed class DataFolder
 {
     public const string DataDirVariable = "ARCO_DATA_DIR";
 
-    // Temporary files of an interrupted write carry this suffix and are hidden from listings.
-
     private readonly string _root;
     private readonly string _rootWithSeparator;
 
     /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder and creates it when missing.</summary>
+    /// <exception cref="IOException">The folder cannot be made; the message says why in words.</exception>
     public DataFolder(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         _rootWithSeparator = _root + Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(_root);
+        try
+        {
+            Directory.CreateDirectory(_root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot use '{_root}' as the data folder: {PathProblem.OfFolder(_root, e)}.", e);
+        }
     }
 
     public string Root => _root;
@@ -138,6 +144,23 @@ public sealed class DataFolder
         string path = GetFullPath(relativePath);
         if (File.Exists(path))
             File.Delete(path);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed before their rename left anywhere in the folder, and only
+    /// those: a file of the user's never matches their names. Returns how many went.
+    /// </summary>
+    public int RemoveTemporaryFiles()
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        var removed = 0;
+        foreach (string path in Directory.EnumerateFiles(_root, "*" + AtomicFileWriter.TempSuffix, options))
+        {
+            if (AtomicFileWriter.IsTemporaryFileName(Path.GetFileName(path)) && AtomicFileWriter.DeleteQuietly(path))
+                removed++;
+        }
+
+        return removed;
     }
 
     private bool IsInside(string fullPath)

@@ -26,6 +26,9 @@ public sealed class DebugLog : IDebugLog
 
     public string Path => _path;
 
+    /// <summary>Whether the last line reached the file, so that a message may send the user there.</summary>
+    public bool LastLineWritten { get; private set; }
+
     /// <summary>The log of a data folder: "arco.log" in its root, echoed to stderr when <paramref name="verbose"/>.</summary>
     public static DebugLog Open(DataFolder folder, bool verbose)
     {
@@ -41,9 +44,11 @@ public sealed class DebugLog : IDebugLog
             try
             {
                 File.AppendAllText(_path, line + "\n", Utf8);
+                LastLineWritten = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
+                LastLineWritten = false;
                 // The log is best effort; the echo below may still reach the developer.
             }
 

@@ -4,7 +4,9 @@ namespace Arco.Platform.Services;
 
 /// <summary>
 /// The user's stored integers by key ("TrainValue"), kept in "prefs.json" in the data folder and written
-/// atomically on every change. A file that cannot be read counts as empty: one log line, then defaults.
+/// atomically on every change. A file that cannot be read counts as empty: one log line, then defaults. A
+/// write that fails (full disk, read-only folder) keeps the value for this run: one log line, and the caller
+/// learns it, so it can tell the user the choice will not last.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class SettingsStore
@@ -14,6 +16,7 @@ public sealed class SettingsStore
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private readonly DataFolder _folder;
+    private readonly IDebugLog _log;
     private readonly SortedDictionary<string, int> _values;
 
     public SettingsStore(DataFolder folder, IDebugLog log)
@@ -21,6 +24,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         _folder = folder;
+        _log = log;
         _values = Load(folder, log);
     }
 
@@ -36,12 +40,23 @@ public sealed class SettingsStore
         return _values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
-    /// <summary>Stores the value and writes the file before returning; a failed write reaches the caller.</summary>
-    public void SetInt(string key, int value)
+    /// <summary>Stores the value and writes the file before returning.</summary>
+    /// <returns>False when the file could not be written: the value then holds only until the program ends.</returns>
+    public bool SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
-        _folder.WriteAllText(FileName, JsonSerializer.Serialize(_values, WriteOptions));
+        try
+        {
+            _folder.WriteAllText(FileName, JsonSerializer.Serialize(_values, WriteOptions));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string path = _folder.GetFullPath(FileName);
+            _log.Write($"Settings store: could not save {key} = {value} to '{path}' ({PathProblem.OfFile(path, e)}); it holds until Arco closes.");
+            return false;
+        }
     }
 
     private static SortedDictionary<string, int> Load(DataFolder folder, IDebugLog log)

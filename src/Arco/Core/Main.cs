@@ -177,11 +177,12 @@ public sealed partial class Main : Behaviour
             Ads.hideBanner();
     }
 
-    /// <summary>The training panel's don't-show-again button.</summary>
+    /// <summary>The training panel's don't-show-again button; when the choice cannot be saved, the user is told it lasts only for this run.</summary>
     public void _on_ButtonDontShow_pressed()
     {
-        Services!.Store.SetInt(TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
         panelTrain!.SetActive(false);
+        if (!Services!.Store.SetInt(TRAIN_VALUE_KEY, Violin.TRAIN_VALUE))
+            OpenDialog("Not Saved", "Arco could not save this choice, so \"How to play\" will show again at the next start.", null, "OK", null, new PanelMessageBehaviour());
     }
 
     private void BindControls(SceneObject violinCanvas)

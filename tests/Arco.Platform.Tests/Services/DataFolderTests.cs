@@ -141,4 +141,38 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.False(_folder.Exists("Plays/song"));
     }
+
+    [Theory]
+    [InlineData("file", "'{file}' is a file, not a folder")]
+    [InlineData("file/data", "'{file}' is a file, not a folder")]
+    public void AFolderThatCannotBeMadeIsRefusedInWords(string root, string reason)
+    {
+        string file = Path.Combine(_temp.Path, "file");
+        File.WriteAllText(file, "the user's");
+
+        var error = Assert.Throws<IOException>(() => new DataFolder(Path.Combine(_temp.Path, root)));
+
+        Assert.Equal($"Cannot use '{Path.Combine(_temp.Path, root)}' as the data folder: {reason.Replace("{file}", file, StringComparison.Ordinal)}.", error.Message);
+        Assert.Equal("the user's", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void LeftOverTemporaryFilesOfKilledWritesGoAndTheUsersFilesStay()
+    {
+        // The name a write gives its temporary file, as a kill before the rename would leave it.
+        string? inFlight = null;
+        _folder.Write("prefs.json", stream => inFlight = Path.GetFileName(((FileStream)stream).Name));
+        string[] ours = [inFlight!, "Records/.240305.wav." + new string('a', 32) + ".arco-tmp"];
+        string[] theirs = ["Records/take.arco-tmp", "Records/.notes." + new string('A', 32) + ".arco-tmp", "Samples/G3.wav.tmp", "Sheets/.hidden", "Sheets/a.arco-tmp.txt"];
+        foreach (string path in ours.Concat(theirs))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_folder.GetFullPath(path))!);
+            File.WriteAllText(_folder.GetFullPath(path), "x");
+        }
+
+        Assert.Equal(ours.Length, _folder.RemoveTemporaryFiles());
+
+        Assert.All(ours, path => Assert.False(File.Exists(_folder.GetFullPath(path)), path));
+        Assert.All(theirs, path => Assert.True(File.Exists(_folder.GetFullPath(path)), path));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class DebugLogTests : IDisposable
 
         string[] lines = File.ReadAllLines(log.Path);
         Assert.Equal(800, lines.Length);
+        Assert.True(log.LastLineWritten);
         Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} thread \d line \d+$", line));
         Assert.Equal(800, lines.Select(line => line[24..]).Distinct().Count());
         Assert.Equal(lines, echo.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
@@ -38,6 +39,7 @@ public sealed class DebugLogTests : IDisposable
         log.Write("File not founds");
 
         Assert.False(File.Exists(log.Path));
+        Assert.False(log.LastLineWritten);
     }
 
     [Fact]

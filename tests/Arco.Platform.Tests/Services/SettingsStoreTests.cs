@@ -10,7 +10,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     public SettingsStoreTests()
     {
-        _folder = new DataFolder(_temp.Path);
+        _folder = new DataFolder(Path.Combine(_temp.Path, "data"));
     }
 
     public void Dispose() => _temp.Dispose();
@@ -51,5 +51,34 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("TrainValue", 4);
         Assert.Equal(4, new SettingsStore(_folder, _log).GetInt("TrainValue", 0));
         Assert.Single(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("prefs.json is a folder", "is a folder, not a file")]
+    [InlineData("the data folder is gone", "does not exist")]
+    public void AFailedWriteKeepsTheValueForThisRunWithOneLogLineAndLosesNothingSaved(string fault, string reason)
+    {
+        var store = new SettingsStore(_folder, _log);
+        store.SetInt("Other", 7);
+        if (fault == "prefs.json is a folder")
+        {
+            File.Delete(_folder.GetFullPath(SettingsStore.FileName));
+            Directory.CreateDirectory(_folder.GetFullPath(SettingsStore.FileName));
+            File.WriteAllText(_folder.GetFullPath("prefs.json/kept.txt"), "the user's");
+        }
+        else
+        {
+            Directory.Delete(_folder.Root, recursive: true);
+        }
+
+        Assert.False(store.SetInt("TrainValue", 4));
+
+        Assert.Equal(4, store.GetInt("TrainValue", 0));
+        Assert.Equal(7, store.GetInt("Other", 0));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("TrainValue", line);
+        Assert.Contains(reason, line);
+        if (fault == "prefs.json is a folder")
+            Assert.Equal("the user's", File.ReadAllText(_folder.GetFullPath("prefs.json/kept.txt")));
     }
 }

@@ -1,5 +1,6 @@
 using Arco.Core;
 using Arco.Instrument;
+using Arco.Platform.Services;
 using Arco.Platform.Ui;
 
 namespace Arco.Tests.Scenes;
@@ -70,6 +71,25 @@ public sealed class MainScreenTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Dont_show_again_that_cannot_be_saved_still_hides_the_panel_for_this_run_and_says_so()
+    {
+        using var screen = new ScreenHarness(trainValue: null);
+        var prefs = Path.Combine(screen.Folder, SettingsStore.FileName);
+        File.Delete(prefs);
+        Directory.CreateDirectory(prefs);
+
+        screen.Host.Click(screen.Main.panelTrain!.FindPath("Box/ButtonDontShow")!);
+
+        Assert.False(screen.Main.panelTrain.ActiveSelf);
+        Assert.Equal(Violin.TRAIN_VALUE, screen.Store.GetInt(Main.TRAIN_VALUE_KEY, 0));
+        Assert.True(Violin.PanelGeneral!.ActiveSelf);
+        Assert.Equal("Not Saved", Violin.PanelGeneral.FindPath("Box/Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Contains(screen.Log.Lines, line => line.Contains("could not save TrainValue", StringComparison.Ordinal));
+        screen.Host.Click(Violin.PanelGeneral.Find("ButtonCenter")!);
+        Assert.False(Violin.PanelGeneral.ActiveSelf);
     }
 
     /// <summary>Shown objects per state, in the order: menu toggle, stop, play, record, recording text, speed, song, change violin 1.</summary>

@@ -27,6 +27,7 @@ public static class SoundBankWriter
         Directory.CreateDirectory(folder);
         // An interrupted run must not leave a version file that vouches for a half-written bank.
         File.Delete(Path.Combine(folder, VersionFileName));
+        RemoveTemporaryFiles(folder);
 
         var clips = SoundBankBuilder.Build(renderer, p => progress?.Invoke(0.9 * p));
         var writes = new ProgressReporter(clips.Count, p => progress?.Invoke(0.9 + 0.1 * p));
@@ -60,12 +61,39 @@ public static class SoundBankWriter
         return Path.Combine([folder, .. assetPath.Split('/')]) + ".wav";
     }
 
+    /// <summary>
+    /// Deletes the partial files of a write that failed or was killed: only the bank's own temporary names
+    /// (a clip's or the version file's name with ".tmp"), never another file in the folder.
+    /// </summary>
+    public static void RemoveTemporaryFiles(string folder)
+    {
+        foreach (var asset in SoundBankCatalog.All)
+            DeleteIfPresent(TemporaryFor(FileFor(folder, asset.Path)));
+        DeleteIfPresent(TemporaryFor(Path.Combine(folder, VersionFileName)));
+    }
+
+    private static string TemporaryFor(string path) => path + ".tmp";
+
+    private static void DeleteIfPresent(string path)
+    {
+        if (File.Exists(path))
+            File.Delete(path);
+    }
+
     private static void WriteAtomically(string path, Action<Stream> write)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temporary = path + ".tmp";
-        using (var stream = File.Create(temporary))
-            write(stream);
-        File.Move(temporary, path, overwrite: true);
+        string temporary = TemporaryFor(path);
+        try
+        {
+            using (var stream = File.Create(temporary))
+                write(stream);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteIfPresent(temporary);
+            throw;
+        }
     }
 }
