@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Text;
 
 namespace Arco.Tutorial.Midi;
 
@@ -15,7 +16,7 @@ public sealed class MidiFileReader : IMidiReader
     /// <summary>100 MB: a song of many hours fits in a few.</summary>
     public const long MaxFileBytes = 100L * 1024 * 1024;
 
-    /// <summary>About a day of dense piano music; far more than a tutorial can show.</summary>
+    /// <summary>The most notes a song may hold, and the most tempo changes: a day of dense piano music.</summary>
     public const int MaxNotes = 2_000_000;
 
     private const string Unreadable = "The data is not a readable standard MIDI file: ";
@@ -81,7 +82,7 @@ public sealed class MidiFileReader : IMidiReader
             if (b is < 0x20 or > 0x7E)
                 return "the bytes " + string.Join(' ', bytes.ToArray().Select(x => x.ToString("X2", CultureInfo.InvariantCulture)));
         }
-        return "'" + System.Text.Encoding.ASCII.GetString(bytes) + "'";
+        return "'" + Encoding.ASCII.GetString(bytes) + "'";
     }
 
     /// <summary>
