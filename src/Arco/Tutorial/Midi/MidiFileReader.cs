@@ -69,12 +69,12 @@ public sealed class MidiFileReader : IMidiReader
     internal static InvalidDataException Fault(string detail) => new(Unreadable + detail);
 
     internal static InvalidDataException TooLarge() =>
-        new(string.Create(CultureInfo.InvariantCulture, $"The MIDI file is larger than {MaxFileBytes / (1024 * 1024)} MB, more than a song may be."));
+        new(string.Create(CultureInfo.InvariantCulture, $"The MIDI file is larger than {MaxFileBytes / (1024 * 1024)} MB, the most a song may be."));
 
     internal static InvalidDataException TooMany(string what) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"The MIDI file holds more than {MaxNotes:N0} {what}, more than a song may have."));
+        new(string.Create(CultureInfo.InvariantCulture, $"The MIDI file holds more than {MaxNotes:N0} {what}, the most a song may hold."));
 
-    /// <summary>Four bytes of the file as a person can read them: as text when they are plain letters, else in hex.</summary>
+    /// <summary>Four bytes of the file as a person can read them: as text when they are printable characters, else in hex.</summary>
     internal static string Describe(ReadOnlySpan<byte> bytes)
     {
         foreach (var b in bytes)

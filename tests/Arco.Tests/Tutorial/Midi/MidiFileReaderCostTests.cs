@@ -97,7 +97,7 @@ public sealed class MidiFileReaderCostTests
             return;
         }
         var error = Assert.Throws<InvalidDataException>(() => _reader.Read(new MemoryStream(bytes)));
-        Assert.Equal($"The MIDI file holds more than 2,000,000 {what}, more than a song may have.", error.Message);
+        Assert.Equal($"The MIDI file holds more than 2,000,000 {what}, the most a song may hold.", error.Message);
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public sealed class MidiFileReaderCostTests
 
         var error = Assert.Throws<InvalidDataException>(() => _reader.Read(stream));
 
-        Assert.Equal("The MIDI file is larger than 100 MB, more than a song may be.", error.Message);
+        Assert.Equal("The MIDI file is larger than 100 MB, the most a song may be.", error.Message);
         Assert.True(stream.Served <= MidiFileReader.MaxFileBytes + (64 * 1024));
     }
 
