@@ -62,7 +62,7 @@ public class TimelineBenchmark
         _bytes = MidiFileWriter.ToBytes(Ticks, [melody, piano]);
 
         _builder = new GameLoop().Scene.CreateObject("Main").AddComponent<SongNoteBuilder>();
-        _content = NAudioMidiReader.Shared.Read(new MemoryStream(_bytes));
+        _content = MidiFileReader.Shared.Read(new MemoryStream(_bytes));
         if (_content.Notes.Count != 1_000_000)
             throw new InvalidOperationException($"The song should hold 1,000,000 notes, not {_content.Notes.Count}.");
     }
@@ -71,7 +71,7 @@ public class TimelineBenchmark
     public int NAudioParse() => new MidiFile(new MemoryStream(_bytes, writable: false), strictChecking: false).Events.Tracks;
 
     [Benchmark(Description = "Reader: parse, notes, tempo map")]
-    public int Read() => NAudioMidiReader.Shared.Read(new MemoryStream(_bytes, writable: false)).Notes.Count;
+    public int Read() => MidiFileReader.Shared.Read(new MemoryStream(_bytes, writable: false)).Notes.Count;
 
     [Benchmark(Description = "Timeline from read notes")]
     public int Convert() => SongNoteBuilder.processNoteList(_content.Notes, _content.TempoMap, 0).Count;

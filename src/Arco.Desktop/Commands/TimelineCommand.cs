@@ -25,7 +25,8 @@ internal sealed class TimelineCommand(TextWriter output, TextWriter error) : ICo
         try
         {
             using var stream = File.OpenRead(path);
-            output.WriteLine(TimelineJson.FromMidi(stream));
+            TimelineJson.FromMidi(stream, output);
+            output.WriteLine();
             return 0;
         }
         catch (InvalidDataException e)

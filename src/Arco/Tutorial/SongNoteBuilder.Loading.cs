@@ -16,7 +16,7 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     private const int MELODY_CHANNEL = 0;
 
-    private static readonly IMidiReader SongReader = NAudioMidiReader.Shared;
+    private static readonly IMidiReader SongReader = MidiFileReader.Shared;
 
     /// <summary>The tempo map of the last loaded file.</summary>
     public MidiTempoMap midiTempo = MidiTempoMap.Default;

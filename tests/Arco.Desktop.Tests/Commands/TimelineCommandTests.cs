@@ -26,13 +26,20 @@ public sealed class TimelineCommandTests : IDisposable
     [Theory]
     [InlineData("missing.mid", "Cannot read")]
     [InlineData("text.mid", "not a readable standard MIDI file")]
-    public void Bad_input_exits_with_1_and_says_why(string name, string message)
+    [InlineData("escape.mid", "it starts with the bytes 1B 5B 33 31, not with the header chunk 'MThd'.")]
+    [InlineData("high-note.mid", "the note-on at byte 22 of track 1 (tick 0) names note 200, but notes run from 0 to 127.")]
+    public void Bad_input_exits_with_1_and_says_why_in_one_line_of_plain_text(string name, string message)
     {
         File.WriteAllText(Path.Combine(_folder, "text.mid"), "not MIDI");
+        File.WriteAllBytes(Path.Combine(_folder, "escape.mid"), "\u001b[31mred\u001b[0m\0\0"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(_folder, "high-note.mid"),
+            [.. "MThd"u8, 0, 0, 0, 6, 0, 0, 0, 1, 0, 96, .. "MTrk"u8, 0, 0, 0, 8, 0, 0x90, 200, 100, 0, 0xFF, 0x2F, 0]);
 
         Assert.Equal(1, Run(Path.Combine(_folder, name)));
 
-        Assert.Contains(message, _error.ToString(), StringComparison.Ordinal);
+        var error = _error.ToString();
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error.TrimEnd('\n'), c => char.IsControl(c));
         Assert.Equal("", _output.ToString());
     }
 

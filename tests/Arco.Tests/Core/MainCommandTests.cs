@@ -288,7 +288,8 @@ public sealed partial class MainCommandTests
         using var screen = new ScreenHarness();
         var main = screen.Main;
         StartTutorial(screen, 1);
-        using var broken = new MemoryStream("MThd but not really a song"u8.ToArray());
+        // A file that starts with a terminal's escape codes: the log says what is wrong without echoing them.
+        using var broken = new MemoryStream("\u001b[31mMThd but not really a song"u8.ToArray());
 
         main._on_chooseWorldSong(broken, "Broken sheet");
 
@@ -296,7 +297,9 @@ public sealed partial class MainCommandTests
         Assert.Equal("Broken sheet", Text(main.textSong!));
         Assert.True(Violin.PanelGeneral!.ActiveSelf);
         Assert.Equal("Song Error", Text(Violin.PanelGeneral.GetChild(0).GetChild(0)));
-        Assert.Contains(screen.Log.Lines, line => line.Contains("Broken sheet", StringComparison.Ordinal));
+        var logged = Assert.Single(screen.Log.Lines, line => line.Contains("Broken sheet", StringComparison.Ordinal));
+        Assert.Contains("1B 5B 33 31", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain(logged, c => char.IsControl(c));
         Assert.Empty(Violin.SongNoteBuilder!.noteList);
 
         // The game goes on: the empty run ends by itself and a good sheet loads.

@@ -80,7 +80,7 @@ public sealed class SongNoteBuilderConversionTests
         var song = new MidiSongBytes();
         foreach (var (start, channel, number, length) in notes)
             song.Note(start, channel, number, length, track: channel);
-        var content = new NAudioMidiReader().Read(song.ToStream());
+        var content = new MidiFileReader().Read(song.ToStream());
 
         var timeline = SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, 0);
 
@@ -98,7 +98,7 @@ public sealed class SongNoteBuilderConversionTests
             .Note(1000, Piano, 48, 100, track: 1)
             .Note(2000, Melody, 64, 100)
             .Note(4000, Melody, 65, 100);
-        var content = new NAudioMidiReader().Read(song.ToStream());
+        var content = new MidiFileReader().Read(song.ToStream());
 
         var timeline = SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, 0);
 
@@ -110,7 +110,7 @@ public sealed class SongNoteBuilderConversionTests
     public void Transposition_moves_the_notes_but_not_the_range_test_and_derives_string_and_position_from_the_result()
     {
         var song = new MidiSongBytes().Note(0, Melody, 80, 100).Note(0, Melody, 30, 100);
-        var content = new NAudioMidiReader().Read(song.ToStream());
+        var content = new MidiFileReader().Read(song.ToStream());
 
         var note = Assert.Single(Assert.Single(SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, -5)));
 
@@ -121,7 +121,7 @@ public sealed class SongNoteBuilderConversionTests
     public void Converting_changes_neither_the_notes_nor_an_earlier_timeline()
     {
         var song = new MidiSongBytes().Note(0, Melody, 60, 3000).Note(500, Melody, 62, 100);
-        var content = new NAudioMidiReader().Read(song.ToStream());
+        var content = new MidiFileReader().Read(song.ToStream());
         var notes = content.Notes.ToArray();
 
         var first = SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, 0);

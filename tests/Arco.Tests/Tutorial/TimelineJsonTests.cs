@@ -10,7 +10,7 @@ public sealed class TimelineJsonTests
     {
         var song = new MidiSongBytes().Note(0, 0, 74, 500).Note(0, 1, 50, 500, track: 1).Note(250, 0, 62, 100);
 
-        using var json = JsonDocument.Parse(TimelineJson.FromMidi(song.ToStream()));
+        using var json = JsonDocument.Parse(Json(song.ToStream()));
 
         var groups = json.RootElement.EnumerateArray().ToArray();
         Assert.Equal(2, groups.Length);
@@ -24,11 +24,55 @@ public sealed class TimelineJsonTests
 
     [Fact]
     public void A_song_without_kept_notes_is_an_empty_array() =>
-        Assert.Equal("[]", TimelineJson.FromMidi(new MidiSongBytes().Note(0, 0, 20, 10).ToStream()));
+        Assert.Equal("[]", Json(new MidiSongBytes().Note(0, 0, 20, 10).ToStream()));
 
     [Fact]
-    public void Unreadable_data_fails_with_invalid_data() =>
-        Assert.Throws<InvalidDataException>(() => TimelineJson.FromMidi(new MemoryStream("MThd"u8.ToArray())));
+    public void Unreadable_data_fails_with_invalid_data_before_anything_is_written()
+    {
+        var output = new StringWriter();
+        Assert.Throws<InvalidDataException>(() => TimelineJson.FromMidi(new MemoryStream("MThd"u8.ToArray()), output));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_long_timeline_goes_out_in_small_pieces_that_make_the_whole()
+    {
+        var song = new MidiSongBytes();
+        for (var i = 0; i < 20_000; i++)
+            song.Note(i * 10, 0, 55 + i % 28, 10);
+        var output = new PieceWriter();
+
+        TimelineJson.FromMidi(song.ToStream(), output);
+
+        var text = output.ToString();
+        using var json = JsonDocument.Parse(text);
+        Assert.Equal(20_000, json.RootElement.GetArrayLength());
+        Assert.True(output.LargestPiece < text.Length / 20, $"The largest piece holds {output.LargestPiece} of {text.Length} characters.");
+    }
+
+    private static string Json(Stream midi)
+    {
+        var output = new StringWriter();
+        TimelineJson.FromMidi(midi, output);
+        return output.ToString();
+    }
+
+    private sealed class PieceWriter : StringWriter
+    {
+        public int LargestPiece { get; private set; }
+
+        public override void Write(char[] buffer, int index, int count)
+        {
+            LargestPiece = Math.Max(LargestPiece, count);
+            base.Write(buffer, index, count);
+        }
+
+        public override void Write(string? value)
+        {
+            LargestPiece = Math.Max(LargestPiece, value?.Length ?? 0);
+            base.Write(value);
+        }
+    }
 
     private static (int, int, int, bool, float, float) Fields(JsonElement note) =>
         (note.GetProperty("midi").GetInt32(), note.GetProperty("sul").GetInt32(), note.GetProperty("index").GetInt32(),

@@ -7,6 +7,8 @@ public interface IMidiReader
     /// Reads a standard MIDI file from <paramref name="stream"/>, which starts at the file's first byte and stays
     /// open (it belongs to the caller).
     /// </summary>
-    /// <exception cref="InvalidDataException">The data is not a readable standard MIDI file.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The data is not a readable standard MIDI file, or it holds more than a song may; the message says what and where.
+    /// </exception>
     MidiFileContent Read(Stream stream);
 }

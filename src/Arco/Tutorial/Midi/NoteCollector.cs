@@ -6,7 +6,7 @@ namespace Arco.Tutorial.Midi;
 /// Pairs the note-ons and note-offs of a file track by track and hands out the notes of all tracks in one stable
 /// start order. A note-off (or note-on of velocity 0) ends the earliest open note of its channel and number; a note
 /// still open at the end of its track, and a note-off with no open note, are left out. The working buffers come from
-/// the shared array pool, so loading song after song allocates only the result.
+/// the shared array pool and grow with the notes, so loading song after song allocates little more than the result.
 /// </summary>
 internal sealed class NoteCollector : IDisposable
 {
@@ -21,9 +21,9 @@ internal sealed class NoteCollector : IDisposable
     private int _count;
     private int _trackStart;
 
-    public NoteCollector(int expectedNotes)
+    public NoteCollector()
     {
-        _notes = ArrayPool<MidiNote>.Shared.Rent(Math.Max(expectedNotes, 16));
+        _notes = ArrayPool<MidiNote>.Shared.Rent(1024);
         _nextOpen = ArrayPool<int>.Shared.Rent(_notes.Length);
     }
 
@@ -33,8 +33,11 @@ internal sealed class NoteCollector : IDisposable
         _trackStart = _count;
     }
 
+    /// <exception cref="InvalidDataException">The file holds more notes than a song may.</exception>
     public void NoteOn(int channel, int number, long tick)
     {
+        if (_count == MidiFileReader.MaxNotes)
+            throw MidiFileReader.TooMany("notes");
         if (_count == _notes.Length)
             Grow();
         var key = channel * 128 + number;
@@ -74,8 +77,9 @@ internal sealed class NoteCollector : IDisposable
     }
 
     /// <summary>
-    /// The notes of all tracks by start tick: a walk over all tracks at once that takes the earliest next note, the
-    /// earlier track first on a tie, which is the stable sort of the tracks' notes.
+    /// The notes of all tracks by start tick: a merge of the tracks' runs, each already in start order, through a heap
+    /// of runs that orders them by their next note's tick and then by track, which is the stable sort of the notes in
+    /// O(notes × log tracks).
     /// </summary>
     public MidiNote[] ToArray()
     {
@@ -89,29 +93,51 @@ internal sealed class NoteCollector : IDisposable
 
         var next = new int[runs];
         var ends = new int[runs];
+        var heap = new int[runs];
         for (var r = 0; r < runs; r++)
         {
             next[r] = _runBounds[r];
             ends[r] = r + 1 < runs ? _runBounds[r + 1] : _count;
+            heap[r] = r;
         }
-        var active = runs;
+        var size = runs;
+        for (var i = size / 2 - 1; i >= 0; i--)
+            SiftDown(heap, size, i, next);
         for (var output = 0; output < result.Length; output++)
         {
-            var earliest = 0;
-            for (var r = 1; r < active; r++)
-            {
-                if (_notes[next[r]].StartTick < _notes[next[earliest]].StartTick)
-                    earliest = r;
-            }
-            result[output] = _notes[next[earliest]++];
-            if (next[earliest] < ends[earliest])
-                continue;
-            // Close the gap, keeping the remaining tracks in their order for the tie rule.
-            active--;
-            Array.Copy(next, earliest + 1, next, earliest, active - earliest);
-            Array.Copy(ends, earliest + 1, ends, earliest, active - earliest);
+            var run = heap[0];
+            result[output] = _notes[next[run]++];
+            if (next[run] == ends[run])
+                heap[0] = heap[--size];
+            SiftDown(heap, size, 0, next);
         }
         return result;
+    }
+
+    /// <summary>Restores the heap below <paramref name="i"/>: a run precedes another by its next tick, then by track.</summary>
+    private void SiftDown(int[] heap, int size, int i, int[] next)
+    {
+        var run = heap[i];
+        while (true)
+        {
+            var child = 2 * i + 1;
+            if (child >= size)
+                break;
+            if (child + 1 < size && Precedes(heap[child + 1], heap[child], next))
+                child++;
+            if (!Precedes(heap[child], run, next))
+                break;
+            heap[i] = heap[child];
+            i = child;
+        }
+        heap[i] = run;
+    }
+
+    private bool Precedes(int a, int b, int[] next)
+    {
+        var tickA = _notes[next[a]].StartTick;
+        var tickB = _notes[next[b]].StartTick;
+        return tickA < tickB || (tickA == tickB && a < b);
     }
 
     public void Dispose()
