@@ -23,6 +23,9 @@ public sealed class AudioVoice
     // A releasing gain below this (-80 dB of full scale) is inaudible in any mix and ends the release.
     private const float ReleaseFloor = 1e-4f;
 
+    // 256 oversampled frames per output frame (a clip at 128 times the output rate): far beyond any real sound.
+    private const long MaxStep = 1L << 40;
+
     // Main thread writes, audio thread reads once per block.
     private PreparedClip? _prepared;
     private AudioClip? _clip;
@@ -221,8 +224,9 @@ public sealed class AudioVoice
     private static bool MixOrAdvance(ref VoicePlayhead head, Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate, float pitch, bool loop, float gainFrom, float gainTo)
     {
         PreparedClip source = head.Source!;
-        // At least one step: a position that never moves would never reach the end of its clip or loop.
-        long step = Math.Max(1L, (long)(pitch * 2.0 * source.Clip.SampleRate / outputRate * 4294967296.0));
+        // At least one step, as a position that never moved would never reach the end of its clip or loop; at most
+        // MaxStep, so that a whole block of steps cannot overflow the position, whatever rate a file claims.
+        long step = Math.Clamp((long)(pitch * 2.0 * source.Clip.SampleRate / outputRate * 4294967296.0), 1L, MaxStep);
         if (gainFrom == 0f && gainTo == 0f)
             return head.Advance(frames, step, loop);
         return head.Mix(source.Channels == 1 ? monoBus : stereoBus, frames, step, loop, gainFrom, gainTo);

@@ -259,6 +259,26 @@ public sealed class AudioVoiceTests
     }
 
     [Fact]
+    public void ASilentVoiceAtAnAbsurdClipRateKeepsItsPositionInsideTheLoopInTheLongestBlocks()
+    {
+        var mixer = new AudioMixer(blockFrames: 16_384);
+        AudioVoice voice = mixer.CreateVoice(new AudioClip("fast", [.. Signal.Sine(480, 48_000, 0.1).Samples], 1, int.MaxValue, 100, 101));
+        voice.Pitch = 8f;
+        voice.Loop = true;
+        voice.Volume = 0f;
+        voice.Play();
+
+        var renderer = new OfflineAudioRenderer(mixer);
+
+        // A whole block of such steps at once must not overflow the position out of the clip.
+        for (int block = 0; block < 4; block++)
+        {
+            renderer.Render(16_384);
+            Assert.InRange(voice.Time, 0.0, 4_800.0 / int.MaxValue);
+        }
+    }
+
+    [Fact]
     public void NonFiniteSamplesOfAFloatFilePlayAsSilence()
     {
         float[] samples = [.. Signal.Sine(480, 48_000, 0.5).Samples];
