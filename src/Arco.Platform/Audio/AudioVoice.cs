@@ -9,11 +9,22 @@ namespace Arco.Platform.Audio;
 /// <remarks>
 /// Members are called on the main thread; the mixer's audio thread reads them once per block, so every change takes
 /// effect at the next block. Gain changes (volume, start, pause, stop) are ramped across that block, and a restart
-/// cross-fades the old read position out while the new one fades in, so nothing clicks.
+/// cross-fades the old read position out while the new one fades in, so nothing clicks. With a <see cref="Release"/>
+/// a voice silenced by volume 0, by stop or by a restart tails off over that time instead, while the new start sounds
+/// at once.
 /// </remarks>
 public sealed class AudioVoice
 {
     private const int Stopped = 0, Playing = 1, Paused = 2;
+
+    // ln(1000): a release reaches -60 dB after its time.
+    private const float SixtyDecibels = 6.9077554f;
+
+    // A releasing gain below this (-80 dB of full scale) is inaudible in any mix and ends the release.
+    private const float ReleaseFloor = 1e-4f;
+
+    // 256 oversampled frames per output frame (a clip at 128 times the output rate): far beyond any real sound.
+    private const long MaxStep = 1L << 40;
 
     // Main thread writes, audio thread reads once per block.
     private PreparedClip? _prepared;
@@ -21,6 +32,7 @@ public sealed class AudioVoice
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _loop;
+    private float _release;
     private int _command;
     private long _publishedPosition;
     private long _playedAt;
@@ -75,6 +87,20 @@ public sealed class AudioVoice
         set => Volatile.Write(ref _loop, value);
     }
 
+    /// <summary>Seconds a sounding voice takes to fade to -60 dB once its volume goes to 0, it stops or it restarts
+    /// (its old read position fades meanwhile); 0 fades within one block. A pause always fades within one block.</summary>
+    /// <remarks><see cref="Volume"/> reads 0 at once: only the sound tails off.</remarks>
+    public float Release
+    {
+        get => Volatile.Read(ref _release);
+        set
+        {
+            if (!(value is >= 0f and <= 10f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The release must lie in [0, 10] seconds.");
+            Volatile.Write(ref _release, value);
+        }
+    }
+
     /// <summary>True from <see cref="Play"/> until <see cref="Pause"/>, <see cref="Stop"/> or the end of a clip that does not loop.</summary>
     /// <remarks>A playing voice at volume 0 still counts as playing: its position runs on silently.</remarks>
     public bool IsPlaying => (Volatile.Read(ref _command) & 3) == Playing;
@@ -125,20 +151,22 @@ public sealed class AudioVoice
         float pitch = Volatile.Read(ref _pitch);
         bool loop = Volatile.Read(ref _loop);
 
+        float decay = Decay(frames, outputRate);
+
         if (command >> 2 != _seenGeneration)
         {
             _seenGeneration = command >> 2;
             if (state == Playing)
             {
+                // One tail at a time: an older one still releasing fades out within this block.
+                if (_tail.IsActive)
+                    EndTail(monoBus, stereoBus, frames, outputRate, pitch, loop, 0f);
                 Restart();
                 starts.Record(Volatile.Read(ref _playedAt), blockAt);
             }
         }
         if (_tail.IsActive)
-        {
-            MixOrAdvance(ref _tail, monoBus, stereoBus, frames, outputRate, pitch, loop, _tailGain, 0f);
-            _tail.Source = null;
-        }
+            EndTail(monoBus, stereoBus, frames, outputRate, pitch, loop, Released(_tailGain, decay));
         if (!_head.IsActive)
             return;
 
@@ -149,6 +177,8 @@ public sealed class AudioVoice
                 _head.Source = null;
             return;
         }
+        if (target == 0f && state != Paused)
+            target = Released(_gain, decay);
         bool running = MixOrAdvance(ref _head, monoBus, stereoBus, frames, outputRate, pitch, loop, _gain, target);
         _gain = target;
         Volatile.Write(ref _publishedPosition, _head.Position);
@@ -159,6 +189,24 @@ public sealed class AudioVoice
             // Only the playback that ran out ends; a Play issued meanwhile stands.
             Interlocked.CompareExchange(ref _command, command & ~3, command);
         }
+    }
+
+    /// <summary>The gain factor of one block of release, 0 when the voice has none.</summary>
+    private float Decay(int frames, int outputRate)
+    {
+        float release = Volatile.Read(ref _release);
+        return release == 0f ? 0f : MathF.Exp(-SixtyDecibels * frames / (release * outputRate));
+    }
+
+    private static float Released(float gain, float decay) => gain * decay < ReleaseFloor ? 0f : gain * decay;
+
+    /// <summary>Renders the old read position of a restart towards <paramref name="gainTo"/>; at 0 it is let go.</summary>
+    private void EndTail(Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate, float pitch, bool loop, float gainTo)
+    {
+        bool running = MixOrAdvance(ref _tail, monoBus, stereoBus, frames, outputRate, pitch, loop, _tailGain, gainTo);
+        _tailGain = gainTo;
+        if (!running || gainTo == 0f)
+            _tail.Source = null;
     }
 
     private void Restart()
@@ -176,7 +224,9 @@ public sealed class AudioVoice
     private static bool MixOrAdvance(ref VoicePlayhead head, Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate, float pitch, bool loop, float gainFrom, float gainTo)
     {
         PreparedClip source = head.Source!;
-        long step = (long)(pitch * 2.0 * source.Clip.SampleRate / outputRate * 4294967296.0);
+        // At least one step, as a position that never moved would never reach the end of its clip or loop; at most
+        // MaxStep, so that a whole block of steps cannot overflow the position, whatever rate a file claims.
+        long step = Math.Clamp((long)(pitch * 2.0 * source.Clip.SampleRate / outputRate * 4294967296.0), 1L, MaxStep);
         if (gainFrom == 0f && gainTo == 0f)
             return head.Advance(frames, step, loop);
         return head.Mix(source.Channels == 1 ? monoBus : stereoBus, frames, step, loop, gainFrom, gainTo);

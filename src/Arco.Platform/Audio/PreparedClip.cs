@@ -7,7 +7,9 @@ namespace Arco.Platform.Audio;
 /// 2× oversampled signal keeps distortion and aliasing far lower than on the original samples, for a few
 /// multiply-adds more per sample than linear interpolation.
 /// </summary>
-/// <remarks>Built once per clip on the thread that assigns the clip to a voice; immutable afterwards.</remarks>
+/// <remarks>Built once per clip on the thread that assigns the clip to a voice; immutable afterwards. A sample that is
+/// not a number, infinite or far beyond full scale plays as silence, so a damaged float file cannot put such values
+/// into the output.</remarks>
 internal sealed class PreparedClip
 {
     /// <summary>Silent frames before the first oversampled frame, so the interpolator may read one frame back.</summary>
@@ -20,6 +22,10 @@ internal sealed class PreparedClip
     // up to 80 % of the clip's Nyquist frequency.
     private const int HalfTaps = 24;
     private const double KaiserBeta = 9.0;
+
+    // Full scale is 1; a float file may hold more, but no sound comes near this (+24 dB): beyond it a sample is
+    // damage. Leaving such samples out keeps every sum the mixer forms finite.
+    private const float MaxSample = 16f;
 
     private static readonly ConditionalWeakTable<AudioClip, PreparedClip> Cache = [];
     private static readonly float[] Taps = DesignHalfBand();
@@ -51,7 +57,9 @@ internal sealed class PreparedClip
         int frames = clip.FrameCount;
         // Pad the source with silence on both sides so the filter loop needs no edge checks.
         var padded = new float[(frames + 2 * HalfTaps) * channels];
-        clip.Samples.CopyTo(padded, HalfTaps * channels);
+        float[] samples = clip.Samples;
+        for (int i = 0; i < frames * channels; i++)
+            padded[HalfTaps * channels + i] = Math.Abs(samples[i]) <= MaxSample ? samples[i] : 0f;
         fixed (float* source = &padded[HalfTaps * channels])
         fixed (float* output = &data[LeadFrames * channels])
         fixed (float* taps = Taps)

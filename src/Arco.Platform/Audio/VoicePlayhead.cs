@@ -33,7 +33,8 @@ internal struct VoicePlayhead
     }
 
     /// <summary>Adds <paramref name="frames"/> frames to the bus, the gain going from <paramref name="gainFrom"/>
-    /// to <paramref name="gainTo"/>; returns false when a clip that does not loop ran out.</summary>
+    /// to <paramref name="gainTo"/>; returns false when a clip that does not loop ran out. A clip without frames
+    /// has no loop to repeat: it runs out at once, even when looping.</summary>
     /// <param name="bus">Mono bus for mono clips, interleaved stereo bus for stereo clips.</param>
     public unsafe bool Mix(Span<float> bus, int frames, long step, bool loop, float gainFrom, float gainTo)
     {
@@ -42,6 +43,7 @@ internal struct VoicePlayhead
         float gain = gainFrom;
         float gainStep = (gainTo - gainFrom) / frames;
         (int loopStart, int loopEnd) = LoopRegion;
+        loop &= loopEnd > loopStart;
         long fastLimit = loop ? (long)(loopEnd - 2) << 32 : (long)source.Frames << 32;
         long pos = Position;
         int done = 0;
@@ -61,12 +63,11 @@ internal struct VoicePlayhead
                 }
                 else if (loop)
                 {
-                    int length = loopEnd - loopStart;
-                    while (pos >= (long)loopEnd << 32)
-                        pos -= (long)length << 32;
+                    if (pos >= (long)loopEnd << 32)
+                        pos = IntoLoop(pos, loopStart, loopEnd);
                     if (pos < fastLimit)
                         continue;
-                    MixAtSeam(data, channels, output + done * channels, pos, loopEnd, length, gain);
+                    MixAtSeam(data, channels, output + done * channels, pos, loopEnd, loopEnd - loopStart, gain);
                     pos += step;
                     gain += gainStep;
                     done++;
@@ -86,15 +87,20 @@ internal struct VoicePlayhead
     public bool Advance(int frames, long step, bool loop)
     {
         long pos = Position + step * frames;
-        if (loop)
-        {
-            (int loopStart, int loopEnd) = LoopRegion;
-            long end = (long)loopEnd << 32, length = (long)(loopEnd - loopStart) << 32;
-            if (pos >= end)
-                pos = end - length + (pos - end) % length;
-        }
+        (int loopStart, int loopEnd) = LoopRegion;
+        loop &= loopEnd > loopStart;
+        if (loop && pos >= (long)loopEnd << 32)
+            pos = IntoLoop(pos, loopStart, loopEnd);
         Position = pos;
         return loop || pos < (long)Source!.Frames << 32;
+    }
+
+    /// <summary>A position at or past the loop's end, brought back into the loop in one step however far past it lies.</summary>
+    /// <remarks>The caller makes sure the loop is not empty: a loop of no frames has nowhere to go.</remarks>
+    private static long IntoLoop(long pos, int loopStart, int loopEnd)
+    {
+        long start = (long)loopStart << 32;
+        return start + (pos - start) % ((long)(loopEnd - loopStart) << 32);
     }
 
     private static unsafe void MixMono(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)

@@ -11,6 +11,7 @@ public static class WavFile
     private const ushort FormatExtensible = 0xFFFE;
 
     /// <summary>Reads a whole WAV file into a clip. A "smpl" chunk's first loop becomes the clip's loop region.</summary>
+    /// <exception cref="InvalidDataException">The file is not a WAV file we read, or it holds no frame of sound.</exception>
     public static AudioClip Read(Stream stream, string name)
     {
         using var reader = new BinaryReader(stream, Encoding.ASCII, leaveOpen: true);
@@ -82,6 +83,8 @@ public static class WavFile
             _ => throw new InvalidDataException($"'{name}' is format {format} with {bits} bits; only 16-bit PCM and 32-bit float are supported."),
         };
         int frames = samples.Length / channels;
+        if (frames == 0)
+            throw new InvalidDataException($"'{name}' holds no sound: its 'data' chunk has no whole frame.");
         if (samples.Length % channels != 0)
             Array.Resize(ref samples, frames * channels);
         bool loopValid = loopStart >= 0 && loopEnd <= frames && loopEnd - loopStart >= 1;

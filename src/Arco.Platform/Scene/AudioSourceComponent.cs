@@ -40,6 +40,13 @@ public sealed class AudioSourceComponent : Component
         set => Voice.Loop = value;
     }
 
+    /// <summary>Seconds the sound takes to tail off to -60 dB once the voice is silenced (see <see cref="AudioVoice.Release"/>).</summary>
+    public float Release
+    {
+        get => Voice.Release;
+        set => Voice.Release = value;
+    }
+
     public bool IsPlaying => Voice.IsPlaying;
 
     /// <summary>Puts the voice into <paramref name="mixer"/>'s mix (once; binding again to the same mixer does nothing).</summary>
@@ -64,7 +71,7 @@ public sealed class AudioSourceComponent : Component
     internal override void OnCopied()
     {
         var template = Voice;
-        Voice = new AudioVoice { Volume = template.Volume, Pitch = template.Pitch, Loop = template.Loop };
+        Voice = new AudioVoice { Volume = template.Volume, Pitch = template.Pitch, Loop = template.Loop, Release = template.Release };
         if (template.Clip is not null)
             Voice.Clip = template.Clip;
         var mixer = Mixer;

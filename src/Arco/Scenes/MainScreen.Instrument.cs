@@ -19,6 +19,12 @@ public static partial class MainScreen
     /// </summary>
     private const float PianoToneVolume = 0.25f;
 
+    /// <summary>
+    /// How long a stopped bowed note takes to die away to -60 dB: the string and the body ring on briefly, as a violin's
+    /// do when the bow comes to rest, instead of the note being cut. The string's logic sees the note stop at once.
+    /// </summary>
+    private const float NoteRelease = 0.1f;
+
     private static readonly Color PadIdle = new(1f, 1f, 1f, 0.05f);
     private static readonly Color PadTouched = new(1f, 1f, 1f, 0.28f);
     private static readonly string[] StringSprites = ["string_g_up", "string_d_up", "string_a_up", "string_e_up"];
@@ -34,6 +40,7 @@ public static partial class MainScreen
         {
             var voice = str.AddComponent<AudioSourceComponent>();
             voice.Looping = true;
+            voice.Release = NoteRelease;
             voice.Bind(services.Mixer);
         }
 

@@ -62,10 +62,11 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(AssertPitch(mono, rate, b4, B4, "the stroke back with W held"));
         Assert.True(a4.Start < b4.Start, "A4 should come before B4.");
 
-        // Releasing the mouse silences the violin within one block's fade (256 frames) and a little margin.
+        // Releasing the mouse lets the note die away as a violin's does, -60 dB about 100 ms (4 800 frames) after the
+        // level begins to fall: neither cut within a block nor left ringing.
         var fadeFrames = FadeLength(mono, end);
         output.WriteLine($"Release: silent (−60 dB) {fadeFrames} frames after the level began to fall.");
-        Assert.True(fadeFrames <= 256 + 96, $"The note took {fadeFrames} frames to fall silent after release.");
+        Assert.InRange(fadeFrames, 4_000, 5_600);
 
         // The program timed every sound it started, from the bow's call to the output block carrying it: the
         // strokes' notes waited about one block (5.3 ms) at most, half of them no more than that.

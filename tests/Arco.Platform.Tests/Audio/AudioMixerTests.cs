@@ -100,6 +100,8 @@ public sealed class AudioMixerTests
         var buffer = new float[Block * 2];
         _mixer.Read(buffer);
         AudioVoice[] voices = [.. Enumerable.Range(0, 3).Select(_ => _mixer.CreateVoice(Signal.Noise(48_000, 0.1, 1)))];
+        // Two of them tail off when silenced or restarted, so releases run in the loop too.
+        voices[1].Release = voices[2].Release = 0.05f;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int block = 0; block < 1000; block++)

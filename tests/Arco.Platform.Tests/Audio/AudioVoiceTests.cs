@@ -153,4 +153,149 @@ public sealed class AudioVoiceTests
         _renderer.Render(Block);
         Assert.Equal(Block / 48_000.0, voice.Time, 6);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReleaseTailsOffToMinusSixtyDecibelsInItsTimeWithoutAStep(bool byStop)
+    {
+        AudioVoice voice = _mixer.CreateVoice(Signal.Sine(480, 48_000, 1.0, loopStart: 0, loopEnd: 48_000));
+        voice.Loop = true;
+        voice.Release = 0.1f;
+        voice.Play();
+        float[] held = Signal.Left(_renderer.Render(20 * Block));
+        double level = Signal.Rms(held.AsSpan(held.Length - 4800));
+
+        if (byStop)
+            voice.Stop();
+        else
+            voice.Volume = 0f;
+        // The voice's logic sees the stop at once; only the sound tails off.
+        Assert.Equal(byStop ? 1f : 0f, voice.Volume);
+        Assert.Equal(!byStop, voice.IsPlaying);
+        float[] tail = Signal.Left(_renderer.Render(9_600));
+
+        // Windows of one period (100 frames): the -60 dB point lies at the release time, 4 800 frames in.
+        double DecibelsAt(int frame) => 20 * Math.Log10(Signal.Rms(tail.AsSpan(frame - 50, 100)) / level);
+        Assert.InRange(DecibelsAt(1_200), -20, -12);
+        Assert.InRange(DecibelsAt(4_800), -63, -57);
+        // Below -80 dB of full scale (6 400 frames in) the release ends.
+        Assert.Equal(0.0, Signal.Rms(tail.AsSpan(7_000)));
+        // A 480 Hz sine at 0.5 moves at most 0.032 a frame: a cut or a step would jump further.
+        float[] around = [.. held[^100..], .. tail[..2000]];
+        for (int i = 1; i < around.Length; i++)
+            Assert.True(Math.Abs(around[i] - around[i - 1]) < 0.035f, $"Jump of {around[i] - around[i - 1]} at frame {i}");
+    }
+
+    [Fact]
+    public void RestartWithAReleaseSoundsTheNewStartAtOnceWhileTheOldOneTailsOff()
+    {
+        AudioClip clip = Signal.Noise(48_000, 2.0, 1);
+        var reference = new AudioMixer();
+        AudioVoice fresh = reference.CreateVoice(clip);
+        fresh.Play();
+        float[] alone = new OfflineAudioRenderer(reference).Render(20 * Block);
+
+        AudioVoice voice = _mixer.CreateVoice(clip);
+        voice.Release = 0.05f;
+        voice.Play();
+        _renderer.Render(40 * Block);
+        voice.Play();
+        float[] restarted = _renderer.Render(20 * Block);
+
+        // What the restart adds to a fresh start is the old position tailing off: there in the first blocks, then
+        // gone, so the new start itself is neither delayed nor changed.
+        float[] tail = [.. restarted.Select((s, i) => s - alone[i])];
+        Assert.True(Signal.Rms(tail.AsSpan(2 * 2 * Block, 2 * Block)) > 0.02, "The old position tails off after the restart.");
+        Assert.Equal(0.0, Signal.Rms(tail.AsSpan(2 * 14 * Block)));
+    }
+
+    [Fact]
+    public void RestartsFasterThanTheReleaseStayFreeOfClicks()
+    {
+        AudioVoice voice = _mixer.CreateVoice(Signal.Sine(1000, 48_000, 1.0, amplitude: 0.3f));
+        voice.Release = 0.2f;
+        var left = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            voice.Play();
+            left.AddRange(Signal.Left(_renderer.Render(2 * Block + 37 * i)));
+        }
+
+        // Up to three copies sound at once (the new start, a tail, the tail before it fading out), each moving at
+        // most 0.04 a frame; a cut copy would jump by up to 0.3.
+        for (int i = 1; i < left.Count; i++)
+            Assert.True(Math.Abs(left[i] - left[i - 1]) < 0.13f, $"Jump of {left[i] - left[i - 1]} at frame {i}");
+    }
+
+    [Theory]
+    [InlineData("no frames, mono", 1f)]
+    [InlineData("no frames, stereo", 1f)]
+    [InlineData("one frame", 1f)]
+    [InlineData("one-frame loop", 1f)]
+    [InlineData("one-frame loop", 1e-30f)]
+    [InlineData("one-frame loop at the highest rate", 8f)]
+    public void NoClipMakesALoopingVoiceSpinWithoutProgress(string clip, float pitch)
+    {
+        AudioVoice voice = _mixer.CreateVoice(clip switch
+        {
+            "no frames, mono" => new AudioClip("empty", [], 1, 48_000),
+            "no frames, stereo" => new AudioClip("empty", [], 2, 48_000),
+            "one frame" => new AudioClip("one", [0.5f], 1, 48_000),
+            "one-frame loop" => Signal.Sine(480, 48_000, 0.1, loopStart: 100, loopEnd: 101),
+            _ => new AudioClip("fast", [.. Signal.Sine(480, 48_000, 0.1).Samples], 1, int.MaxValue, 100, 101),
+        });
+        voice.Pitch = pitch;
+        voice.Loop = true;
+        voice.Play();
+
+        float[]? output = null;
+        var audio = new Thread(() => output = _renderer.Render(100 * Block)) { IsBackground = true };
+        audio.Start();
+
+        Assert.True(audio.Join(TimeSpan.FromSeconds(10)), "The audio thread is stuck in the voice.");
+        Assert.All(output!, s => Assert.True(float.IsFinite(s)));
+        Assert.Equal(!clip.StartsWith("no frames", StringComparison.Ordinal), voice.IsPlaying);
+    }
+
+    [Fact]
+    public void ASilentVoiceAtAnAbsurdClipRateKeepsItsPositionInsideTheLoopInTheLongestBlocks()
+    {
+        var mixer = new AudioMixer(blockFrames: 16_384);
+        AudioVoice voice = mixer.CreateVoice(new AudioClip("fast", [.. Signal.Sine(480, 48_000, 0.1).Samples], 1, int.MaxValue, 100, 101));
+        voice.Pitch = 8f;
+        voice.Loop = true;
+        voice.Volume = 0f;
+        voice.Play();
+
+        var renderer = new OfflineAudioRenderer(mixer);
+
+        // A whole block of such steps at once must not overflow the position out of the clip.
+        for (int block = 0; block < 4; block++)
+        {
+            renderer.Render(16_384);
+            Assert.InRange(voice.Time, 0.0, 4_800.0 / int.MaxValue);
+        }
+    }
+
+    [Fact]
+    public void NonFiniteSamplesOfAFloatFilePlayAsSilence()
+    {
+        float[] samples = [.. Signal.Sine(480, 48_000, 0.5).Samples];
+        samples[1000] = float.NaN;
+        samples[2000] = float.PositiveInfinity;
+        samples[2001] = float.NegativeInfinity;
+        samples[3000] = float.MaxValue;
+        using var file = new MemoryStream();
+        WavFile.WriteFloat32(file, new AudioClip("damaged", samples, 1, 48_000));
+        file.Position = 0;
+        AudioVoice voice = _mixer.CreateVoice(WavFile.Read(file, "damaged"));
+        voice.Play();
+
+        float[] output = _renderer.Render(24_000);
+
+        Assert.All(output, s => Assert.True(float.IsFinite(s)));
+        // The rest of the clip sounds as it was written.
+        Assert.InRange(Signal.Rms(Signal.Left(output).AsSpan(4_000, 20_000)), 0.34, 0.37);
+    }
 }

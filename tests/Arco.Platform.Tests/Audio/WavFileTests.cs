@@ -37,4 +37,39 @@ public sealed class WavFileTests
         var error = Assert.Throws<InvalidDataException>(() => WavFile.Read(stream, "movie"));
         Assert.Contains("WAVE", error.Message);
     }
+
+    [Theory]
+    [InlineData(1, 16, 0)]
+    [InlineData(1, 16, 1)]
+    [InlineData(2, 16, 3)]
+    [InlineData(1, 32, 3)]
+    public void RefusesAFileWithoutAWholeFrameOfSound(int channels, int bits, int dataBytes)
+    {
+        using var stream = new MemoryStream(HeaderWithData(channels, bits, dataBytes));
+
+        var error = Assert.Throws<InvalidDataException>(() => WavFile.Read(stream, "Tone/Sul1/G3"));
+        Assert.Equal("'Tone/Sul1/G3' holds no sound: its 'data' chunk has no whole frame.", error.Message);
+    }
+
+    /// <summary>A canonical 44-byte header (16-bit PCM or 32-bit float) followed by that many zero bytes of data.</summary>
+    private static byte[] HeaderWithData(int channels, int bits, int dataBytes)
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + dataBytes);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((ushort)(bits == 32 ? 3 : 1));
+        writer.Write((ushort)channels);
+        writer.Write(48_000);
+        writer.Write(48_000 * channels * bits / 8);
+        writer.Write((ushort)(channels * bits / 8));
+        writer.Write((ushort)bits);
+        writer.Write("data"u8);
+        writer.Write(dataBytes);
+        writer.Write(new byte[dataBytes]);
+        writer.Flush();
+        return stream.ToArray();
+    }
 }

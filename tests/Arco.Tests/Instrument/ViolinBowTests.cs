@@ -251,7 +251,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void The_next_block_carries_a_new_stroke_and_a_release_is_silent_after_one_block_ramp()
+    public void The_next_block_carries_a_new_stroke_and_a_stopped_note_tails_off_after_the_string_stopped_it()
     {
         using var screen = new ScreenHarness();
         var block = screen.Mixer.BlockFrames;
@@ -260,11 +260,35 @@ public sealed class ViolinBowTests
 
         screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
         Assert.True(Signal.Rms(screen.Render(block)) > 0.01, "The block right after the stroke event must sound.");
-        screen.Render(4 * block);
+        var level = Signal.Rms(screen.Render(8 * block));
 
         screen.ReleaseBow(ScreenHarness.OnLine(14f, 330f));
-        Assert.True(Signal.Rms(screen.Render(block)) > 0.0, "The release ramps down across one block rather than cutting.");
-        Assert.Equal(0.0, Signal.Rms(screen.Render(block)));
+        Assert.False(Sounding(3));
+        // About 100 ms to -60 dB: some 12 dB down 20 ms after the stop, gone by 150 ms.
+        var tail = screen.Render(7_200);
+        var at20ms = Signal.Rms(tail[(2 * 900)..(2 * 1_020)]);
+        Assert.InRange(20 * Math.Log10(at20ms / level), -16, -8);
+        Assert.Equal(0.0, Signal.Rms(tail[(2 * 7_200 - 2 * block)..]));
+    }
+
+    [Fact]
+    public void A_change_of_string_sounds_the_new_note_in_the_next_block()
+    {
+        using var screen = new ScreenHarness();
+        var block = screen.Mixer.BlockFrames;
+        screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
+        screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
+        screen.Render(20 * block);
+
+        // Across to the D string, then a stroke along it.
+        screen.MoveBow(ScreenHarness.OnLine(28f, 330f));
+        screen.MoveBow(ScreenHarness.OnLine(28f, 360f));
+        Assert.Equal(2, Bow.sul);
+        Assert.False(Sounding(3));
+        var next = screen.Render(block);
+
+        Assert.InRange(Voice(2, 0).Time, 0.0, 1.5 * block / AudioMixer.DefaultSampleRate);
+        Assert.True(Signal.Rms(next) > 0.01);
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public sealed class AudioSourceComponentTests
         var source = template.AddComponent<AudioSourceComponent>();
         source.Clip = Tone();
         source.Looping = true;
+        source.Release = 0.05f;
         source.Volume = 0.5f;
         source.Bind(mixer);
 
@@ -26,6 +27,7 @@ public sealed class AudioSourceComponentTests
         Assert.Same(mixer, copy.Mixer);
         Assert.Same(source.Clip, copy.Clip);
         Assert.True(copy.Looping);
+        Assert.Equal(0.05f, copy.Release);
 
         copy.Play();
         renderer.Render(1024);

@@ -58,6 +58,27 @@ public sealed class SoundAssetStoreTests : IDisposable
         Assert.Contains(store.Warnings, w => w.Contains("C4.wav", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void UserSampleWithoutSoundGivesWayToTheGeneratedClip(int dataBytes)
+    {
+        // A header with an empty 'data' chunk, or one byte of a 16-bit sample in it.
+        using var wav = new MemoryStream();
+        WavFile.WritePcm16(wav, new AudioClip("empty", [], 1, 48000));
+        byte[] bytes = [.. wav.ToArray(), .. new byte[dataBytes]];
+        BitConverter.GetBytes(36 + dataBytes).CopyTo(bytes, 4);
+        BitConverter.GetBytes(dataBytes).CopyTo(bytes, 40);
+        string samples = Path.Combine(_scratch, "Samples");
+        Directory.CreateDirectory(Path.Combine(samples, "NewViolin"));
+        File.WriteAllBytes(Path.Combine(samples, "NewViolin", "Violin-A3.wav"), bytes);
+        var store = new SoundAssetStore(_bank.Store.CacheFolder, samples);
+        store.Prepare();
+
+        Assert.Equal(_bank.Clips["NewViolin/Violin-A3"].Samples, store.Load("NewViolin/Violin-A3").Samples);
+        Assert.Contains(store.Warnings, w => w.Contains("Violin-A3.wav", StringComparison.Ordinal) && w.Contains("no sound", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ChangedSynthesizerVersionMakesTheBankAgain()
     {
