@@ -116,8 +116,11 @@ public sealed class SoundBankLoading : Behaviour
         var names = skipped.Take(NamedSkippedSamples).Select(name => $"{SoundBankSetup.SamplesFolder}/{name}");
         if (skipped.Count > NamedSkippedSamples)
             names = names.Append($"… and {skipped.Count - NamedSkippedSamples} more");
-        _ui!.Label(Owner, "SkippedSamples", string.Join('\n', names), new Vector2(0f, -200f), new Vector2(_width, 300f), 30f, TextAlignment.MiddleCenter);
-        _ui.Label(Owner, "SkippedHint", "Arco's own sounds play in their place; the log says why.", new Vector2(0f, -380f), new Vector2(_width, 50f), 28f, TextAlignment.MiddleCenter);
-        _ui.Button(Owner, "ButtonContinue", "Continue", new Vector2(0f, -460f), new Vector2(260f, 72f)).OnClick.AddListener(proceed);
+        _caption.Wrap = true;
+        _caption.FontSize = 34f;
+        _caption.Owner.Layout.SizeDelta = new Vector2(_width, 100f);
+        _ui!.Label(Owner, "SkippedSamples", string.Join('\n', names), new Vector2(0f, -200f), new Vector2(_width, 280f), 30f, TextAlignment.MiddleCenter).Wrap = true;
+        _ui.Label(Owner, "SkippedHint", "Arco's own sounds play in their place; the log says why.", new Vector2(0f, -385f), new Vector2(_width, 70f), 28f, TextAlignment.MiddleCenter).Wrap = true;
+        _ui.Button(Owner, "ButtonContinue", "Continue", new Vector2(0f, -470f), new Vector2(260f, 72f)).OnClick.AddListener(proceed);
     }
 }
