@@ -114,8 +114,12 @@ public sealed class SoundAssetStore
     {
         if (Directory.Exists(file))
             throw new InvalidDataException("it is a folder, not a WAV file");
+        // A link's own length is that of the path it holds: measure what it leads to.
+        var entry = new FileInfo(file);
+        if (entry.LinkTarget != null)
+            entry = (FileInfo)entry.ResolveLinkTarget(returnFinalTarget: true)!;
         // Pipes and devices report no length; opening a pipe would wait for a writer for ever.
-        if (new FileInfo(file).Length < SmallestWavFile)
+        if (entry.Length < SmallestWavFile)
             throw new InvalidDataException("it is too short to be a WAV file, or not a plain file");
         return WavFile.Read(file, assetPath);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 
@@ -51,6 +52,9 @@ public sealed class SoundAssetStoreTests : IDisposable
     [InlineData("a folder")]
     [InlineData("a pipe")]
     [InlineData("a link to nowhere")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a file that may not be read")]
+    [SupportedOSPlatform("linux")]
     public async Task BrokenUserSampleIsSkippedAndNamedWhileTheGeneratedClipPlays(string kind)
     {
         string samples = Path.Combine(_scratch, "Samples");
@@ -69,11 +73,26 @@ public sealed class SoundAssetStoreTests : IDisposable
                 break;
             case "a pipe":
                 // Opening a pipe waits for a writer: the game used to hang on its loading screen.
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
-                    mkfifo.WaitForExit();
+                MakePipe(file);
+                break;
+            case "a link to a pipe":
+                MakePipe(Path.Combine(_scratch, "pipe"));
+                File.CreateSymbolicLink(file, Path.Combine(_scratch, "pipe"));
                 break;
             case "a link to nowhere":
                 File.CreateSymbolicLink(file, Path.Combine(_scratch, "gone.wav"));
+                break;
+            case "a file that may not be read":
+                // No permission stops every user but root; for root, a kernel file that only takes writes does the same.
+                if (Environment.IsPrivilegedProcess)
+                {
+                    File.CreateSymbolicLink(file, "/sys/bus/platform/uevent");
+                }
+                else
+                {
+                    File.Copy(SoundBankWriter.FileFor(_bank.Store.CacheFolder, "PianoTone/C4"), file);
+                    File.SetUnixFileMode(file, UnixFileMode.None);
+                }
                 break;
         }
         var store = new SoundAssetStore(_bank.Store.CacheFolder, samples);
@@ -168,5 +187,11 @@ public sealed class SoundAssetStoreTests : IDisposable
         var store = new SoundAssetStore(_bank.Store.CacheFolder);
         var error = Assert.Throws<InvalidOperationException>(() => store.Load("Tone/Sul1/G3"));
         Assert.Contains("Prepare", error.Message, StringComparison.Ordinal);
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
     }
 }
