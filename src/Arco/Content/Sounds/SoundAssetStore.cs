@@ -11,12 +11,12 @@ namespace Arco.Content.Sounds;
 /// <remarks>Call <see cref="Prepare"/> once, off the main thread (it may take seconds); after it returns, <see cref="Load"/> may be called from any thread.</remarks>
 public sealed class SoundAssetStore
 {
-    private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<string> _warnings = new();
-    private readonly ConcurrentQueue<string> _skipped = new();
     /// <summary>A RIFF header, a format chunk and an empty data chunk: no WAV file is shorter.</summary>
     private const int SmallestWavFile = 44;
 
+    private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private readonly ConcurrentQueue<string> _skipped = new();
     private readonly string? _soundFontPath;
     private volatile bool _prepared;
 

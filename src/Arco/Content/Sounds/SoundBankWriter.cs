@@ -10,7 +10,7 @@ namespace Arco.Content.Sounds;
 /// </summary>
 public static class SoundBankWriter
 {
-    /// <summary>What banks made before the manifest carried instead; a folder re-made now drops it.</summary>
+    /// <summary>The stamp file of banks made before the manifest; making the bank again removes it.</summary>
     private const string FormerVersionFileName = "version.txt";
 
     /// <summary>
