@@ -11,17 +11,23 @@ namespace Arco.Scenes;
 
 /// <summary>
 /// The first screen of a start whose sound bank is not yet made: a progress bar while the bank is made on a worker
-/// thread, then the game. A start with a current bank passes through within a frame.
+/// thread, then the game. A start with a current bank passes through within a frame, unless some of the user's own
+/// samples could not be used: then it names them and waits for "Continue".
 /// </summary>
 public sealed class SoundBankLoading : Behaviour
 {
     public const string RootName = "SoundBankLoading";
+
+    /// <summary>How many skipped samples the notice names; the rest are counted.</summary>
+    public const int NamedSkippedSamples = 6;
 
     private SoundAssetStore? _store;
     private Action<SoundBankBuildReport?>? _ready;
     private Action<Exception>? _failed;
     private Slider? _bar;
     private TextLabel? _caption;
+    private WidgetFactory? _ui;
+    private float _width;
     private double _progress;
 
     /// <summary>Shows the loading screen and calls <paramref name="ready"/> on the main thread once the bank can be loaded.</summary>
@@ -29,13 +35,15 @@ public sealed class SoundBankLoading : Behaviour
     {
         ArgumentNullException.ThrowIfNull(loop);
         var ui = new WidgetFactory(atlas);
+        // Lines and bar as wide as the window less a margin, so that a portrait window cuts nothing off.
+        var width = loop.Camera.VisibleArea.Width - 80f;
         var root = loop.Scene.CreateObject(RootName);
         root.Layout.Stretch();
         root.AddComponent<Image>().Color = Color.FromBytes(20, 16, 14);
-        var title = ui.Label(root, "Title", "Arco", new Vector2(0f, 120f), new Vector2(1200f, 140f), 110f, TextAlignment.MiddleCenter);
+        var title = ui.Label(root, "Title", "Arco", new Vector2(0f, 120f), new Vector2(width, 140f), 110f, TextAlignment.MiddleCenter);
         title.Color = Color.FromBytes(240, 220, 190);
-        var caption = ui.Label(root, "Caption", "Tuning the violin…", new Vector2(0f, -10f), new Vector2(1200f, 60f), 40f, TextAlignment.MiddleCenter);
-        var bar = ui.Slider(root, "Progress", new Vector2(0f, -90f), new Vector2(900f, 40f), 0f, 100f);
+        var caption = ui.Label(root, "Caption", "Tuning the violin…", new Vector2(0f, -10f), new Vector2(width, 60f), 40f, TextAlignment.MiddleCenter);
+        var bar = ui.Slider(root, "Progress", new Vector2(0f, -90f), new Vector2(Math.Min(900f, width), 40f), 0f, 100f);
         bar.Interactable = false;
         bar.Owner.Find("Handle Slide Area")?.SetActive(false);
 
@@ -45,6 +53,8 @@ public sealed class SoundBankLoading : Behaviour
         loading._failed = failed;
         loading._bar = bar;
         loading._caption = caption;
+        loading._ui = ui;
+        loading._width = width;
         return loading;
     }
 
@@ -78,10 +88,39 @@ public sealed class SoundBankLoading : Behaviour
             _caption!.Text = $"Tuning the violin… {percent:0} %";
             yield return null;
         }
-        Owner.Destroy();
         if (work.Exception is { } error)
+        {
+            Owner.Destroy();
             _failed!(error.GetBaseException());
-        else
-            _ready!(work.GetAwaiter().GetResult());
+            yield break;
+        }
+        var report = work.GetAwaiter().GetResult();
+        if (store.SkippedSamples is { Count: > 0 } skipped)
+        {
+            ShowSkipped(skipped, () =>
+            {
+                Owner.Destroy();
+                _ready!(report);
+            });
+            yield break;
+        }
+        Owner.Destroy();
+        _ready!(report);
+    }
+
+    /// <summary>Names the user's samples that could not be used, once per start, in place of the bar.</summary>
+    private void ShowSkipped(IReadOnlyList<string> skipped, Action proceed)
+    {
+        _bar!.Owner.SetActive(false);
+        _caption!.Text = skipped.Count == 1 ? "One of your own samples could not be used:" : $"{skipped.Count} of your own samples could not be used:";
+        var names = skipped.Take(NamedSkippedSamples).Select(name => $"{SoundBankSetup.SamplesFolder}/{name}");
+        if (skipped.Count > NamedSkippedSamples)
+            names = names.Append($"… and {skipped.Count - NamedSkippedSamples} more");
+        _caption.Wrap = true;
+        _caption.FontSize = 34f;
+        _caption.Owner.Layout.SizeDelta = new Vector2(_width, 100f);
+        _ui!.Label(Owner, "SkippedSamples", string.Join('\n', names), new Vector2(0f, -200f), new Vector2(_width, 280f), 30f, TextAlignment.MiddleCenter).Wrap = true;
+        _ui.Label(Owner, "SkippedHint", "Arco's own sounds play in their place; the log says why.", new Vector2(0f, -385f), new Vector2(_width, 70f), 28f, TextAlignment.MiddleCenter).Wrap = true;
+        _ui.Button(Owner, "ButtonContinue", "Continue", new Vector2(0f, -470f), new Vector2(260f, 72f)).OnClick.AddListener(proceed);
     }
 }

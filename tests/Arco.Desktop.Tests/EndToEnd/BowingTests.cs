@@ -1,3 +1,4 @@
+using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 using Xunit.Abstractions;
 
@@ -81,7 +82,7 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
     /// <summary>The first start makes the sound bank behind a progress bar; the violin comes a moment after.</summary>
     private static async Task SoundBankReadyAsync()
     {
-        var stamp = Path.Combine(DesktopProcess.DataFolder, "cache", "sounds", "version.txt");
+        var stamp = Path.Combine(DesktopProcess.DataFolder, "cache", "sounds", SoundBankManifest.FileName);
         for (var waited = 0; !File.Exists(stamp); waited += 100)
         {
             Assert.True(waited < 60_000, "The sound bank was not made within a minute.");

@@ -11,8 +11,12 @@ namespace Arco.Content.Sounds;
 /// <remarks>Call <see cref="Prepare"/> once, off the main thread (it may take seconds); after it returns, <see cref="Load"/> may be called from any thread.</remarks>
 public sealed class SoundAssetStore
 {
+    /// <summary>A RIFF header, a format chunk and an empty data chunk: no WAV file is shorter.</summary>
+    private const int SmallestWavFile = 44;
+
     private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _warnings = new();
+    private readonly ConcurrentQueue<string> _skipped = new();
     private readonly string? _soundFontPath;
     private volatile bool _prepared;
 
@@ -39,11 +43,15 @@ public sealed class SoundAssetStore
     /// <summary>The SoundFont in use, or null when the bank is synthesized.</summary>
     public string? SoundFontPath { get; private set; }
 
-    /// <summary>What went wrong with a given SoundFont or with a user's sample file, for the log.</summary>
+    /// <summary>What went wrong with a given SoundFont, a user's sample file or the cache folder, for the log.</summary>
     public IReadOnlyCollection<string> Warnings => _warnings;
 
+    /// <summary>The user's sample files that could not be used, relative to the samples folder, in order.</summary>
+    public IReadOnlyList<string> SkippedSamples => [.. _skipped.Order(StringComparer.Ordinal)];
+
     /// <summary>
-    /// Makes sure the cache holds a current bank, generating it when it does not.
+    /// Makes sure the cache holds a current bank, generating it when it does not: when it was made by another
+    /// renderer, has no manifest, or a file differs from the manifest.
     /// </summary>
     /// <param name="progress">Share done, 0..1, for a progress bar; called from worker threads, not at all when the cache is current.</param>
     /// <returns>The report of the generation, or null when the cache was already current.</returns>
@@ -55,7 +63,11 @@ public sealed class SoundAssetStore
             // The renderer may fall back to synthesis, whose bank may already be in the cache.
             var renderer = CreateRenderer();
             if (!SoundBankWriter.IsCurrent(CacheFolder, renderer.Stamp))
+            {
+                foreach (string moved in SoundCacheFolder.ClearWay(CacheFolder))
+                    _warnings.Enqueue(moved);
                 report = SoundBankWriter.Write(CacheFolder, renderer, progress);
+            }
         }
         _clips.Clear();
         _prepared = true;
@@ -82,19 +94,34 @@ public sealed class SoundAssetStore
 
     private AudioClip ReadClip(string assetPath)
     {
-        if (UserFile(assetPath) is { } file && File.Exists(file))
+        if (UserFile(assetPath) is { } file && Path.Exists(file))
         {
             try
             {
-                return WavFile.Read(file, assetPath);
+                return ReadUserSample(file, assetPath);
             }
-            catch (Exception error) when (error is InvalidDataException or IOException or EndOfStreamException or ArgumentException)
+            catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
             {
                 // A broken user file must not silence the instrument: the generated clip stands in.
+                _skipped.Enqueue(Path.GetRelativePath(SamplesFolder!, file));
                 _warnings.Enqueue($"The sample '{file}' cannot be used ({error.Message}); the generated sound plays instead.");
             }
         }
         return WavFile.Read(SoundBankWriter.FileFor(CacheFolder, assetPath), assetPath);
+    }
+
+    private static AudioClip ReadUserSample(string file, string assetPath)
+    {
+        if (Directory.Exists(file))
+            throw new InvalidDataException("it is a folder, not a WAV file");
+        // A link's own length is that of the path it holds: measure what it leads to.
+        var entry = new FileInfo(file);
+        if (entry.LinkTarget != null)
+            entry = (FileInfo)entry.ResolveLinkTarget(returnFinalTarget: true)!;
+        // Pipes and devices report no length; opening a pipe would wait for a writer for ever.
+        if (entry.Length < SmallestWavFile)
+            throw new InvalidDataException("it is too short to be a WAV file, or not a plain file");
+        return WavFile.Read(file, assetPath);
     }
 
     private string ExpectedStamp() =>

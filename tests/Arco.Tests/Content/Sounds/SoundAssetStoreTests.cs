@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 
@@ -45,17 +46,63 @@ public sealed class SoundAssetStoreTests : IDisposable
         Assert.Equal(_bank.Clips["Tone/Sul1/A3"].Samples, store.Load("Tone/Sul1/A3").Samples);
     }
 
-    [Fact]
-    public void BrokenUserSampleGivesWayToTheGeneratedClipWithAWarning()
+    [Theory]
+    [InlineData("not a WAV file")]
+    [InlineData("too short")]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    [InlineData("a link to nowhere")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a file that may not be read")]
+    [SupportedOSPlatform("linux")]
+    public async Task BrokenUserSampleIsSkippedAndNamedWhileTheGeneratedClipPlays(string kind)
     {
         string samples = Path.Combine(_scratch, "Samples");
-        Directory.CreateDirectory(Path.Combine(samples, "PianoTone"));
-        File.WriteAllText(Path.Combine(samples, "PianoTone", "C4.wav"), "not a wave file");
+        string file = Path.Combine(samples, "PianoTone", "C4.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        switch (kind)
+        {
+            case "not a WAV file":
+                File.WriteAllText(file, new string('x', 200));
+                break;
+            case "too short":
+                File.WriteAllText(file, "RIFF");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "a pipe":
+                // Opening a pipe waits for a writer: the game used to hang on its loading screen.
+                MakePipe(file);
+                break;
+            case "a link to a pipe":
+                MakePipe(Path.Combine(_scratch, "pipe"));
+                File.CreateSymbolicLink(file, Path.Combine(_scratch, "pipe"));
+                break;
+            case "a link to nowhere":
+                File.CreateSymbolicLink(file, Path.Combine(_scratch, "gone.wav"));
+                break;
+            case "a file that may not be read":
+                // No permission stops every user but root; for root, a kernel file that only takes writes does the same.
+                if (Environment.IsPrivilegedProcess)
+                {
+                    File.CreateSymbolicLink(file, "/sys/bus/platform/uevent");
+                }
+                else
+                {
+                    File.Copy(SoundBankWriter.FileFor(_bank.Store.CacheFolder, "PianoTone/C4"), file);
+                    File.SetUnixFileMode(file, UnixFileMode.None);
+                }
+                break;
+        }
         var store = new SoundAssetStore(_bank.Store.CacheFolder, samples);
         store.Prepare();
 
-        Assert.Equal(_bank.Clips["PianoTone/C4"].Samples, store.Load("PianoTone/C4").Samples);
-        Assert.Contains(store.Warnings, w => w.Contains("C4.wav", StringComparison.Ordinal));
+        var clip = await Task.Run(() => store.Load("PianoTone/C4")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(_bank.Clips["PianoTone/C4"].Samples, clip.Samples);
+        Assert.Equal(["PianoTone/C4.wav"], store.SkippedSamples);
+        Assert.Contains(store.Warnings, w => w.Contains(file, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -83,16 +130,39 @@ public sealed class SoundAssetStoreTests : IDisposable
     public void ChangedSynthesizerVersionMakesTheBankAgain()
     {
         string cache = Path.Combine(_scratch, "cache");
-        CopyFolder(_bank.Store.CacheFolder, cache);
-        File.WriteAllText(Path.Combine(cache, SoundBankWriter.VersionFileName), "synthesis 0 48000");
+        _bank.CopyCacheTo(cache);
+        string manifest = Path.Combine(cache, SoundBankManifest.FileName);
+        File.WriteAllLines(manifest, ["synthesis 0 48000", .. File.ReadAllLines(manifest).Skip(1)]);
         File.WriteAllText(SoundBankWriter.FileFor(cache, "Pizzicato/Sul1/G3"), "stale");
 
         var report = new SoundAssetStore(cache).Prepare();
 
         Assert.NotNull(report);
         Assert.Equal(112, report.FileCount);
-        Assert.Equal(new SynthesisRenderer().Stamp, File.ReadAllText(Path.Combine(cache, SoundBankWriter.VersionFileName)));
+        Assert.Equal(new SynthesisRenderer().Stamp, SoundBankManifest.Read(cache)!.Stamp);
         Assert.Equal(_bank.Clips["Pizzicato/Sul1/G3"].Samples, WavFile.Read(SoundBankWriter.FileFor(cache, "Pizzicato/Sul1/G3"), "p").Samples);
+    }
+
+    [Fact]
+    public void ADamagedCacheIsMadeAgainAndWhatStoodInTheWayIsKept()
+    {
+        string cache = Path.Combine(_scratch, "cache");
+        _bank.CopyCacheTo(cache);
+        using (var file = File.OpenWrite(SoundBankWriter.FileFor(cache, "Tone/Sul1/G3")))
+            file.SetLength(1000);
+        string overwritten = SoundBankWriter.FileFor(cache, "PianoTone/C4");
+        File.WriteAllBytes(overwritten, new byte[new FileInfo(overwritten).Length]);
+        Directory.Delete(Path.Combine(cache, "Pizzicato"), recursive: true);
+        File.WriteAllText(Path.Combine(cache, "Pizzicato"), "in the way");
+        var store = new SoundAssetStore(cache);
+
+        Assert.NotNull(store.Prepare());
+
+        foreach (string path in new[] { "Tone/Sul1/G3", "PianoTone/C4", "Pizzicato/Sul2/E4" })
+            Assert.Equal(_bank.Clips[path].Samples, store.Load(path).Samples);
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(cache, "Pizzicato" + SoundCacheFolder.AsideSuffix)));
+        Assert.Contains(store.Warnings, w => w.Contains("moved aside", StringComparison.Ordinal));
+        Assert.Null(new SoundAssetStore(cache).Prepare());
     }
 
     [Fact]
@@ -140,13 +210,9 @@ public sealed class SoundAssetStoreTests : IDisposable
         Assert.Contains("Prepare", error.Message, StringComparison.Ordinal);
     }
 
-    private static void CopyFolder(string from, string to)
+    private static void MakePipe(string path)
     {
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
     }
 }

@@ -34,5 +34,16 @@ public sealed class SoundBankFixture : IDisposable
     /// <summary>Every clip as read from its generated WAV file.</summary>
     public IReadOnlyDictionary<string, AudioClip> Clips { get; }
 
+    /// <summary>Copies the generated cache into a folder of a test's own, to damage or make again.</summary>
+    public void CopyCacheTo(string folder)
+    {
+        foreach (string file in Directory.GetFiles(Store.CacheFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(Store.CacheFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }
