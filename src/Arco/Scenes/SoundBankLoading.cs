@@ -17,6 +17,9 @@ public sealed class SoundBankLoading : Behaviour
 {
     public const string RootName = "SoundBankLoading";
 
+    private const float BarWidth = 900f;
+    private const float BarMargin = 40f;
+
     private SoundAssetStore? _store;
     private Action<SoundBankBuildReport?>? _ready;
     private Action<Exception>? _failed;
@@ -35,7 +38,10 @@ public sealed class SoundBankLoading : Behaviour
         var title = ui.Label(root, "Title", "Arco", new Vector2(0f, 120f), new Vector2(1200f, 140f), 110f, TextAlignment.MiddleCenter);
         title.Color = Color.FromBytes(240, 220, 190);
         var caption = ui.Label(root, "Caption", "Tuning the violin…", new Vector2(0f, -10f), new Vector2(1200f, 60f), 40f, TextAlignment.MiddleCenter);
-        var bar = ui.Slider(root, "Progress", new Vector2(0f, -90f), new Vector2(900f, 40f), 0f, 100f);
+        // The bar fits the window: a portrait one is narrower than the bar's 900 units, and a bar running off both
+        // sides shows no fill until a sixth of the way.
+        var width = Math.Min(BarWidth, loop.Camera.VisibleWidth - 2f * BarMargin);
+        var bar = ui.Slider(root, "Progress", new Vector2(0f, -90f), new Vector2(width, 40f), 0f, 100f);
         bar.Interactable = false;
         bar.Owner.Find("Handle Slide Area")?.SetActive(false);
 
