@@ -41,10 +41,10 @@ public sealed class SidePanels : Behaviour
     public Slider? Progress { get; set; }
 
     /// <summary>The covers of the two panels, shown while something modal is open over the violin.</summary>
-    public IReadOnlyList<SceneObject> Blockers { get; set; } = [];
+    public SceneObject[] Blockers { get; set; } = [];
 
     /// <summary>What is modal over the violin: the message dialog, the mode chooser, the training panel.</summary>
-    public IReadOnlyList<SceneObject> Modals { get; set; } = [];
+    public SceneObject[] Modals { get; set; } = [];
 
     /// <summary>The state line under the song's name.</summary>
     public static string StatusText(GameState state) => state switch
