@@ -23,10 +23,11 @@ public static partial class MainScreen
     private const float RecordsHeight = 230f;
 
     /// <summary>
-    /// The control layer. The transport sits in a column at the top right, one slot in from the edge, beside the
-    /// neck at its widest zoom; the edge column keeps only the menu toggle, because the fan's note labels run down
-    /// that edge (at 18° the G label rises to 150 below the top). The view controls sit at the bottom right, below
-    /// the E band; the song's name at the top left, under the app's name.
+    /// The control layer. The transport and the view controls stand in one column at the top right, a slot in from
+    /// the edge: beside the neck at its widest zoom, right of where the tutorial lines end, and above the bottom
+    /// edge that the banner covers in a loaded tutorial. The edge column keeps only the menu toggle, because the
+    /// fan's note labels run down that edge (at 18° the G label rises to 150 below the top). The song's name sits
+    /// at the top left, under the app's name.
     /// </summary>
     private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
@@ -46,24 +47,20 @@ public static partial class MainScreen
         BuildMenu(ui, main);
 
         MainScreenKit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 2), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
-        MainScreenKit.AddButton(BottomSlot(ui, "ButtonSulArea", 0, 1), "Fan", main._on_ButtonSulArea_pressed, 20f);
-        var keys = MainScreenKit.AddToggle(BottomSlot(ui, "ButtonKeys", 1, 1), "Keys", fingering.ShowLegend, 20f);
+        var keys = MainScreenKit.AddToggle(Slot(ui, "ButtonKeys", 1, 4), "Keys", fingering.ShowLegend, 20f);
         fingering.LegendChanged.AddListener(keys.SetIsOnWithoutNotify);
-        MainScreenKit.AddIconButton(BottomSlot(ui, "ButtonZoomOut", 1, 0), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
-        MainScreenKit.AddIconButton(BottomSlot(ui, "ButtonZoomIn", 0, 0), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
+        MainScreenKit.AddButton(Slot(ui, "ButtonSulArea", 1, 5), "Fan", main._on_ButtonSulArea_pressed, 20f);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 6), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomIn", 1, 7), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
 
         // The menu sits last so that it covers the neck when open; the menu toggle stays reachable beside it.
         ui.Find("PanelMenu")!.SetAsLastSibling();
         menu.OnValueChanged.AddListener(isOn => ui.Find("PanelMenu")!.SetActive(isOn));
     }
 
-    /// <summary>A slot of the top-right column pair: column 0 at the edge, rows down from the top.</summary>
+    /// <summary>A slot of the top-right columns: column 0 at the edge, rows down from the top.</summary>
     private static SceneObject Slot(SceneObject ui, string name, int column, int row) =>
         MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-45f - 75f * column, -40f - 75f * row), ButtonSize);
-
-    /// <summary>A slot of the bottom-right block, rows up from the bottom, below the E band at every fan angle.</summary>
-    private static SceneObject BottomSlot(SceneObject ui, string name, int column, int row) =>
-        MainScreenKit.Place(ui, name, new Vector2(1f, 0f), Centre, new Vector2(-45f - 75f * column, 36f + 68f * row), ButtonSize);
 
     /// <summary>
     /// The slide-out menu, opaque over the neck: header, hint, then section 1 (modes and the exit, in a tutorial),

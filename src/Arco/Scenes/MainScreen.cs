@@ -180,7 +180,9 @@ public static partial class MainScreen
             var bars = MainScreenKit.Place(line, "Bars", top, top, Vector2.Zero, new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
             bars.SetActive(false);
         }
+        // The pro view's faint guide behind the lines ends with them.
         var proView = MainScreenKit.Fill(lines, "ProViewGuide");
+        proView.Layout.OffsetMax = new Vector2(0f, -LineBarsFromLineTop);
         MainScreenKit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
         proView.SetActive(false);
 

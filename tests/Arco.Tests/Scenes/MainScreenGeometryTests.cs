@@ -88,6 +88,22 @@ public sealed class MainScreenGeometryTests
         Assert.True(Main.zoomValue > 3.99f);
     }
 
+    [Fact]
+    public void The_banner_of_a_loaded_tutorial_covers_no_control()
+    {
+        using var screen = new ScreenHarness();
+        // The advert loads in the background first.
+        screen.Host.Wait(2.0);
+        screen.Main._on_chooseSong(1);
+        screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        screen.Host.Step();
+        var banner = screen.Host.Scene.Find("AdBanner");
+        Assert.True(banner is { ActiveInHierarchy: true }, "A loaded tutorial shows the banner.");
+        var bounds = ScreenBounds.Of(banner!);
+        var under = Controls().Where(c => c.ActiveInHierarchy && ScreenBounds.Overlap(ScreenBounds.Of(c), bounds)).Select(c => c.Name);
+        Assert.True(!under.Any(), $"The banner covers {string.Join(", ", under)}.");
+    }
+
     /// <summary>Half the width of a falling bar across its tutorial line.</summary>
     private const float SongNoteTypeBarHalf = 20f / MainScreen.ControlScale;
 
