@@ -54,11 +54,12 @@ public static partial class MainScreen
     public const float BridgeY = 1800f;
 
     /// <summary>
-    /// How far down the tutorial lines' container a line and its bars start at zoom 2.5: the container's top end lies
-    /// (450 − 40 × 2.5) × 2.5 = 875 right of the neck's centre (1335 across the canvas), so the bars come in at 775,
-    /// left of the transport column (from 805), and rest a fall's length further on, on the fingerboard at 425.
+    /// How far down the tutorial lines' container a line and its bars start: at zoom 2.5 the container's top end lies
+    /// (450 − 40 × 2.5) × 2.5 = 875 right of the neck's centre (1335 across the canvas; 50 further in the no-bow
+    /// layout), so the bars come in at 725 (775), left of the transport column (from 805), and rest a fall's length
+    /// further on, on the fingerboard at 375 (425).
     /// </summary>
-    private const float LineBarsFromLineTop = 560f;
+    private const float LineBarsFromLineTop = 610f;
 
     /// <summary>
     /// How far below the nut the open string's tutorial line lies: far enough that its 40-unit bars stay whole under

@@ -42,10 +42,13 @@ public sealed class MainScreenGeometryTests
             Assert.True(LineY(0) > PositionY(sul.Owner.GetChild(1)), "The open string's line sits at the nut, above position 1.");
     }
 
-    [Fact]
-    public void A_tutorial_line_runs_from_the_left_edge_to_where_its_bars_come_in_short_of_the_controls()
+    [Theory]
+    [InlineData(GameMode.MODE_PROFESSIONAL)]
+    [InlineData(GameMode.MODE_NO_BOW)]
+    public void A_tutorial_line_runs_from_the_left_edge_to_where_its_bars_come_in_short_of_the_controls(GameMode mode)
     {
         using var screen = new ScreenHarness();
+        Violin.SongNoteBuilder!.chooseMode(mode);
         var buttons = Controls().Where(c => c.GetComponent<Selectable>() is not null).ToArray();
         for (var i = 0; i < 7; i++)
         {
