@@ -47,8 +47,13 @@ public sealed class SidePanelsTests
         screen.Host.Step();
         Assert.False(Left.ActiveSelf);
         screen.Host.Loop.SetViewport(1920, 1080);
-        screen.Host.Step();
+        screen.Host.Step(2);
         Assert.True(Left.ActiveSelf && Right.ActiveSelf);
+        // The songs are there to choose, inside the panel's list.
+        var view = ScreenBounds.Of(Left.FindPath("Songs/SongScrollView/Viewport")!);
+        var first = Left.Find("Songs")!.GetComponentsInChildren<ButtonSong>().First(b => b.value == 0).Owner;
+        Assert.Equal(SongList.SongNames.Count, Left.Find("Songs")!.GetComponentsInChildren<ButtonSong>().Count);
+        Assert.True(ScreenBounds.Overlap(view, ScreenBounds.Of(first)), $"The first song lies at {ScreenBounds.Of(first)}, the list at {view}.");
         screen.Host.Loop.SetViewport(ScreenHarness.Width, ScreenHarness.Height);
         screen.Host.Step();
         Assert.False(Left.ActiveSelf || Right.ActiveSelf);
