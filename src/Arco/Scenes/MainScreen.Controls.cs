@@ -19,8 +19,11 @@ public static partial class MainScreen
     /// <summary>What the open menu leaves uncovered at the right edge: the two top-right columns, so the menu toggle stays in reach.</summary>
     private const float MenuClearance = 160f;
 
-    /// <summary>The record list's room at the bottom of a songs section: its title and the list.</summary>
-    private const float RecordsHeight = 230f;
+    /// <summary>
+    /// The record list's share at the bottom of a songs section, its title and the list: about 230 units in free
+    /// play's tall section, 150 in a loaded tutorial's, so the songs keep most of the room.
+    /// </summary>
+    private const float RecordsShare = 0.29f;
 
     /// <summary>
     /// The control layer. The transport and the view controls stand in one column at the top right, a slot in from
@@ -95,7 +98,7 @@ public static partial class MainScreen
 
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
         var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", SongSectionHeight(GameState.FREEPLAY));
-        BuildSongList(songs, RecordsHeight);
+        BuildSongList(songs);
         BuildRecordsRoom(songs);
 
         var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
@@ -120,19 +123,19 @@ public static partial class MainScreen
 
     /// <summary>
     /// The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the
-    /// list first shows. It fills its section from under the title down to <paramref name="below"/> above the
-    /// section's bottom, so it grows with the section.
+    /// list first shows. It fills its section from under the title down to the records' share, so it grows with
+    /// the section.
     /// </summary>
-    private static LayoutRect BuildSongList(SceneObject section, float below)
+    private static LayoutRect BuildSongList(SceneObject section)
     {
         var widgets = new WidgetFactory(MainScreenArt.Atlas);
         var scroll = widgets.ScrollView(section, "SongScrollView", Vector2.Zero, new Vector2(380f, 0f), spacing: 6f);
         var rect = scroll.Owner.Layout;
-        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMin = new Vector2(0.5f, RecordsShare);
         rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0f, -46f);
-        rect.SizeDelta = new Vector2(380f, -46f - below);
+        rect.SizeDelta = new Vector2(380f, -46f);
         // Two lines fit a caption with its performer; the entries wear the screen's own button face.
         var entry = MainScreenKit.Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
         var button = MainScreenKit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
@@ -148,9 +151,13 @@ public static partial class MainScreen
     /// <summary>The record list's room at the bottom of a songs section: its title and the scroll view the list fills.</summary>
     private static void BuildRecordsRoom(SceneObject section)
     {
-        var bottom = new Vector2(0.5f, 0f);
-        MainScreenKit.AddLabel(MainScreenKit.Place(section, "RecordsTitle", bottom, bottom, new Vector2(0f, RecordsHeight - 42f), new Vector2(390f, 36f)), "Records", 26f, MainScreenKit.Accent);
-        var view = MainScreenKit.Place(section, "RecordScrollView", bottom, bottom, new Vector2(0f, 10f), new Vector2(380f, RecordsHeight - 56f));
+        var top = new Vector2(0.5f, RecordsShare);
+        MainScreenKit.AddLabel(MainScreenKit.Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, MainScreenKit.Accent);
+        var view = section.CreateChild("RecordScrollView");
+        view.Layout.AnchorMin = new Vector2(0.5f, 0f);
+        view.Layout.AnchorMax = top;
+        view.Layout.OffsetMin = new Vector2(-190f, 10f);
+        view.Layout.OffsetMax = new Vector2(190f, -46f);
         MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
     }
 

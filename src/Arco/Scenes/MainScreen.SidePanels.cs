@@ -25,14 +25,14 @@ public static partial class MainScreen
         var left = SidePanel(root, "SidePanelLeft", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(m, m), new Vector2(-playHalf - m, -m));
         MainScreenKit.AddLabel(MainScreenKit.Place(left, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(390f, 50f)), "Songs", 32f, MainScreenKit.Accent);
         var songs = MainScreenKit.Fill(left, "Songs");
-        var list = BuildSongList(songs, RecordsHeight);
+        var list = BuildSongList(songs);
         list.AnchorMin = list.AnchorMin with { X = 0f };
         list.AnchorMax = list.AnchorMax with { X = 1f };
         list.AnchoredPosition = new Vector2(0f, -60f);
-        list.SizeDelta = new Vector2(-32f, -60f - RecordsHeight);
+        list.SizeDelta = new Vector2(-32f, -60f);
         var hint = MainScreenKit.Place(left, "PlayingHint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 120f));
         MainScreenKit.AddLabel(hint, "A song is running.\nStop it to choose another.", 24f, MainScreenKit.Ink).Wrap = true;
-        BuildRecordsRoom(left);
+        BuildRecordsRoom(songs);
 
         var right = SidePanel(root, "SidePanelRight", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(playHalf + LandscapeLayout.BandFadeWidth, m), new Vector2(-m, -m));
         var top = new Vector2(0.5f, 1f);

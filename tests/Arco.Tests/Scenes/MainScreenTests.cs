@@ -175,4 +175,25 @@ public sealed class MainScreenTests
         screen.Host.Click(Violin.PanelGeneral.GetChild(4));
         Assert.True(screen.Quit.IsQuitRequested);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_open_menu_gives_the_song_list_room_for_more_than_four_songs(bool tutorial)
+    {
+        using var screen = new ScreenHarness();
+        if (tutorial)
+        {
+            screen.Main._on_chooseSong(1);
+            screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        }
+        screen.Host.Click(Main.toggleMenu!);
+        screen.Host.Step();
+        var scroll = screen.Main.panelMenuCanvas2!.Find("SongScrollView")!;
+        var entry = scroll.GetComponent<ScrollView>()!.Content!.Owner.GetChild(0);
+        var view = ScreenBounds.Of(scroll.Find("Viewport")!);
+        var panel = ScreenBounds.Of(screen.Host.Scene.Find("PanelMenu")!);
+        Assert.True(view.Height > 4.5f * ScreenBounds.Of(entry).Height, $"The list shows {view.Height / ScreenBounds.Of(entry).Height:0.0} songs.");
+        Assert.True(view.Y >= panel.Y && view.Top <= panel.Top);
+    }
 }
