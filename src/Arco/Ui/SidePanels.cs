@@ -31,7 +31,7 @@ public sealed class SidePanels : Behaviour
 
     public SceneObject? PlayingHint { get; set; }
 
-    /// <summary>The main screen's song label, which this panel's title follows.</summary>
+    /// <summary>The main screen's song label, which this panel's title follows and hides while it shows.</summary>
     public TextLabel? SongSource { get; set; }
 
     public TextLabel? Title { get; set; }
@@ -99,6 +99,8 @@ public sealed class SidePanels : Behaviour
         _state = null;
         Left!.SetActive(shown);
         Right!.SetActive(shown);
+        // The right panel's title takes over from the small song label beside the neck.
+        SongSource!.Enabled = !shown;
         // The clip reaches over the bands' fade on the right, and the canvas stays where it was.
         var width = LandscapeLayout.PlayAreaWidth(Loop.Camera.Aspect);
         var fade = shown ? LandscapeLayout.BandFadeWidth : 0f;

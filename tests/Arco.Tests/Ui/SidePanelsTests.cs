@@ -1,5 +1,6 @@
 using Arco.Core;
 using Arco.Platform.Scene;
+using Arco.Platform.Ui;
 using Arco.Scenes;
 using Arco.Tests.Scenes;
 using Arco.Tutorial;
@@ -27,6 +28,7 @@ public sealed class SidePanelsTests
         screen.Host.Step();
         Assert.Equal(shown, Left.ActiveSelf);
         Assert.Equal(shown, Right.ActiveSelf);
+        Assert.Equal(!shown, screen.Main.textSong!.GetComponent<TextLabel>()!.Enabled);
 
         // The clip covers the play area, and with the panels also the bands' fade up to the right panel.
         var clip = ScreenBounds.Of(screen.Host.Scene.Find("PlayArea")!);
