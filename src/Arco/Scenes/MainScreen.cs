@@ -97,7 +97,10 @@ public static partial class MainScreen
     /// </summary>
     public const float BandFade = 160f * ControlScale;
 
-    /// <summary>The share of a band's length over which it fades: the fade beyond a 9:16 play area's edge.</summary>
+    /// <summary>
+    /// The share of a band's length over which it fades: the fade beyond a 9:16 play area's edge. A band's length
+    /// runs from NEO (x = 30) to the fade's end, so every band, whatever its angle, fades over the same columns.
+    /// </summary>
     public const float BandFadeShare = BandFade / (CanvasHeight * MaxPlayAreaAspect + BandFade - 30f);
 
     /// <summary>A band's length from NEO along <paramref name="direction"/> to <see cref="BandFade"/> past the play area's right edge.</summary>
