@@ -43,6 +43,25 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
+    public void In_a_wide_window_every_band_runs_out_to_the_end_of_its_fade_at_every_fan_angle()
+    {
+        using var screen = new ScreenHarness(width: 1920, height: 1080);
+        screen.Host.Step();
+        var clip = ScreenBounds.Of(screen.Host.Scene.Find("PlayArea")!);
+        for (var angle = Violin.DRAG_ANGLE_MIN; angle <= Violin.DRAG_ANGLE_MAX; angle++)
+        {
+            Violin.dragAngle = angle;
+            foreach (var sul in Violin.ViolinSuls)
+            {
+                // The band's far end, on its line: there the sprite has faded out, at the clip's right edge.
+                var band = sul.SulArea!.Owner.Layout;
+                var end = band.LocalToWorld(new System.Numerics.Vector2(0f, band.Rect.Y + band.Rect.Height));
+                Assert.InRange(end.X, clip.Right - 0.5f, clip.Right + 0.5f);
+            }
+        }
+    }
+
+    [Fact]
     public void A_window_resized_to_landscape_and_back_shows_and_hides_the_panels()
     {
         using var screen = new ScreenHarness();
