@@ -99,6 +99,9 @@ public sealed class ChunkedCaptureBuffer
             try
             {
                 chunk = GC.AllocateUninitializedArray<float>(_chunkLength);
+                // A fresh array's pages come from the system on first write: take that cost here, not on the audio thread.
+                for (int i = 0; i < chunk.Length; i += 512)
+                    chunk[i] = 0f;
             }
             catch (OutOfMemoryException)
             {
