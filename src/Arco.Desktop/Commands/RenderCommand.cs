@@ -44,6 +44,8 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             var settings = AppSettings.Load(data, log);
             var store = SoundBankSetup.CreateStore(data, settings);
             store.Prepare(p => Progress("Tuning the violin", p));
+            // Every sound read and readied at once on all cores, as the game's loading screen does.
+            Parallel.ForEach(SoundBankCatalog.All, asset => AudioVoice.Prepare(store.Load(asset.Path)));
             var mixer = new AudioMixer(log: log.Write);
             var services = new MainScreenServices(mixer, new AssetStore(store), settings, new SettingsStore(data, log), log,
                 new RandomSource(), new SystemBrowser(log), new AppQuit(), data);
