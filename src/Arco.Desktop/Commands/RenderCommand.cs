@@ -88,16 +88,13 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             throw new IOException($"Cannot read the song '{song}': there is no such file.");
         byte[] midi = File.ReadAllBytes(song);
         // Read once before the sound bank is made, so a file that is no song fails at once.
-        using (var check = new MemoryStream(midi, writable: false))
+        try
         {
-            try
-            {
-                Arco.Tutorial.TimelineJson.FromMidi(check);
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidDataException($"Cannot read the song '{song}': {e.Message}", e);
-            }
+            SongRenderer.CheckSong(midi);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"Cannot read the song '{song}': {e.Message}", e);
         }
         return new SongRenderRequest(null, midi, Path.GetFileNameWithoutExtension(song), outPath, speed, preset, violinType);
     }

@@ -69,6 +69,15 @@ public static class SongRenderer
         }
     }
 
+    /// <summary>Reads a MIDI file as the tutorial would, so one that cannot be played fails with its reason rather than as the game's dialog.</summary>
+    /// <exception cref="InvalidDataException">The file cannot be read or holds no note.</exception>
+    public static void CheckSong(byte[] midi)
+    {
+        using var stream = new MemoryStream(midi, writable: false);
+        if (!new SongNoteBuilder().prepairSong(stream, out _, out _))
+            throw new InvalidDataException("The MIDI file holds no note to play.");
+    }
+
     private static void Choose(Main main, SongRenderRequest request)
     {
         if (request.Number is { } number)
@@ -77,12 +86,7 @@ public static class SongRenderer
             return;
         }
         var midi = request.Midi ?? throw new ArgumentException("A render needs a song number or a MIDI file.", nameof(request));
-        // Loading it here first lets a file that cannot be read fail with its reason rather than as a dialog.
-        using (var check = new MemoryStream(midi, writable: false))
-        {
-            if (!Violin.SongNoteBuilder!.prepairSong(check, out _, out _))
-                throw new InvalidDataException("The MIDI file holds no note to play.");
-        }
+        CheckSong(midi);
         using var song = new MemoryStream(midi, writable: false);
         main._on_chooseWorldSong(song, request.Name);
     }
