@@ -49,6 +49,9 @@ public sealed class ChunkedCaptureBuffer
     /// <summary>The most samples the buffer will hold: its limit rounded up to whole chunks.</summary>
     public long Capacity => (long)_chunkLimit * _chunkLength;
 
+    /// <summary>Chunks allocated so far, the one being filled and those ready included.</summary>
+    public int ChunkCount => _chunks.Count;
+
     /// <summary>Blocks that found no room and were dropped.</summary>
     public long LostBlocks => Interlocked.Read(ref _lostBlocks);
 

@@ -163,6 +163,37 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
+    public void While_recording_the_frames_allocate_nothing_but_the_chunks_made_ahead()
+    {
+        using var screen = new ScreenHarness();
+        var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
+        voice.Play();
+        screen.Host.Click(screen.Main.buttonRecord!);
+        var block = new float[800 * 2];
+        for (int i = 0; i < 60; i++)
+        {
+            screen.Mixer.Read(block);
+            screen.Host.Step();
+        }
+
+        var capture = AudioListenerRecord.dataList;
+        int chunks = capture.ChunkCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            screen.Mixer.Read(block);
+            screen.Host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10, capture.ChunkCount - chunks);
+        long chunkBytes = 2L * AudioMixer.DefaultSampleRate * sizeof(float);
+        // Beyond the chunks only the list that keeps them in order grows, once.
+        Assert.InRange(allocated - (capture.ChunkCount - chunks) * chunkBytes, 0, 1024);
+        Assert.Equal(0, capture.LostBlocks);
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_written_is_said_in_the_dialog_and_the_capture_stays()
     {
         using var screen = new ScreenHarness();
