@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Arco.Platform.Audio;
 using Arco.Platform.Audio.Reverb;
+using Arco.Platform.Services;
+using Arco.Recording;
 
 namespace Arco.Bench.Audio;
 
@@ -10,7 +12,10 @@ namespace Arco.Bench.Audio;
 /// into the chunked capture, reported as its maximum and 99.9th percentile. Worst cases are what a dropout is
 /// made of, so this is a soak, not a BenchmarkDotNet average.
 /// </summary>
-/// <remarks>Run: <c>dotnet run -c Release --project bench/Arco.Bench -- capture-soak [MINUTES]</c>.</remarks>
+/// <remarks>
+/// Run: <c>dotnet run -c Release --project bench/Arco.Bench -- capture-soak [MINUTES]</c>. From ten minutes on it also
+/// times saving ten minutes as a record against writing as many bytes as they are.
+/// </remarks>
 internal static class CaptureSoak
 {
     public static void Run(double minutes, TextWriter output)
@@ -47,6 +52,35 @@ internal static class CaptureSoak
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{minutes:0.#} min captured ({capture.Count * 4 / 1e6:0} MB in {blocks} blocks, {capture.LostBlocks} lost) in {clock.Elapsed.TotalSeconds:0.0} s; " +
             $"append per block: median {Ms(ticks[ticks.Length / 2]):0.0000} ms, 99.9th percentile {Ms(ticks[(int)(ticks.Length * 0.999)]):0.0000} ms, max {Ms(ticks[^1]):0.0000} ms, {ticks.Count(t => Ms(t) > 0.1)} above 0.1 ms."));
+        if (minutes >= 10)
+            TimeSaving(capture, mixer.SampleRate, output);
+    }
+
+    private static void TimeSaving(ChunkedCaptureBuffer capture, int sampleRate, TextWriter output)
+    {
+        long count = 10L * 60 * sampleRate * 2;
+        var folder = Directory.CreateTempSubdirectory("arco-soak-").FullName;
+        try
+        {
+            var raw = new byte[44 + count];
+            double rawSeconds = double.MaxValue, saveSeconds = double.MaxValue;
+            // The best of three, so the compiler's first pass and the page cache's first fill do not count.
+            for (int round = 0; round < 3; round++)
+            {
+                var clock = Stopwatch.StartNew();
+                AtomicFileWriter.Write(Path.Combine(folder, "raw.bin"), stream => stream.Write(raw));
+                rawSeconds = Math.Min(rawSeconds, clock.Elapsed.TotalSeconds);
+                clock.Restart();
+                AtomicFileWriter.Write(Path.Combine(folder, "record.wav"), stream => AudioListenerRecord.WriteImage(stream, capture, count, sampleRate));
+                saveSeconds = Math.Min(saveSeconds, clock.Elapsed.TotalSeconds);
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Saving 10 min ({raw.Length / 1e6:0} MB): {saveSeconds:0.000} s; the same bytes written raw: {rawSeconds:0.000} s ({saveSeconds / rawSeconds:0.0}x)."));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private sealed class TimedTap(ChunkedCaptureBuffer capture) : IOutputTap

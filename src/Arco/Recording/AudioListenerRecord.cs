@@ -149,8 +149,11 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
         _dataList.Replenish();
     }
 
-    private static void WriteImage(Stream stream, ChunkedCaptureBuffer capture, long count, int rate)
+    /// <summary>The record image of the first <paramref name="count"/> captured values at <paramref name="rate"/> Hz, streamed in batches.</summary>
+    public static void WriteImage(Stream stream, ChunkedCaptureBuffer capture, long count, int rate)
     {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(capture);
         long mono = count / 2;
         if (mono > (int.MaxValue - 44L) / WavUtility.BlockSize_16Bit)
             throw new IOException($"{mono} samples do not fit in one WAV file.");
@@ -165,21 +168,33 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
         bool haveLeft = false;
         foreach (var segment in capture.Segments(mono * 2))
         {
-            foreach (float value in segment.Span)
+            var values = segment.Span;
+            int i = 0;
+            // Chunks and blocks hold whole pairs, so a pair split across two chunks only comes from odd appends.
+            if (haveLeft && !values.IsEmpty)
             {
-                if (!haveLeft)
-                {
-                    left = value;
-                    haveLeft = true;
-                    continue;
-                }
-                batch[filled++] = Math.Clamp((left + value) * 0.5f, -1f, 1f);
+                batch[filled++] = Math.Clamp((left + values[0]) * 0.5f, -1f, 1f);
                 haveLeft = false;
+                i = 1;
+            }
+            for (; i + 1 < values.Length; i += 2)
+            {
                 if (filled == batch.Length)
                 {
                     WavUtility.WriteSamples(stream, batch, bytes);
                     filled = 0;
                 }
+                batch[filled++] = Math.Clamp((values[i] + values[i + 1]) * 0.5f, -1f, 1f);
+            }
+            if (i < values.Length)
+            {
+                left = values[i];
+                haveLeft = true;
+            }
+            if (filled == batch.Length)
+            {
+                WavUtility.WriteSamples(stream, batch, bytes);
+                filled = 0;
             }
         }
         WavUtility.WriteSamples(stream, batch.AsSpan(0, filled), bytes);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Arco.Platform.Audio;
 using Arco.Platform.Services;
@@ -41,7 +42,7 @@ public static class WavUtility
     /// <paramref name="saveAsFile"/>, writes it to "base/dirname/time stamp[_extendName].wav".
     /// </summary>
     public static byte[] FromMonoAudioClip(float[] datas, int frequency, out string filepath, bool saveAsFile = true,
-        string dirname = "recordings", string? dirBase = null, string? extendName = null)
+        string dirname = AudioListenerRecord.RECORDS_FOLDER, string? dirBase = null, string? extendName = null)
     {
         ArgumentNullException.ThrowIfNull(datas);
         CheckLength(datas.Length);
@@ -109,8 +110,11 @@ public static class WavUtility
         while (!samples.IsEmpty)
         {
             int take = Math.Min(batch, samples.Length);
+            Span<short> values = MemoryMarshal.Cast<byte, short>(scratch.AsSpan(0, take * BlockSize_16Bit));
             for (int i = 0; i < take; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(scratch.AsSpan(i * BlockSize_16Bit), ToInt16(samples[i]));
+                values[i] = ToInt16(samples[i]);
+            if (!BitConverter.IsLittleEndian)
+                BinaryPrimitives.ReverseEndianness(values, values);
             stream.Write(scratch, 0, take * BlockSize_16Bit);
             samples = samples[take..];
         }
@@ -137,10 +141,9 @@ public static class WavUtility
     /// <summary>The nearest 16-bit value to s × 32767, halves to even; out-of-range input is clamped and NaN is silence.</summary>
     public static short ToInt16(float sample)
     {
-        if (float.IsNaN(sample))
-            return 0;
-        double scaled = Math.Round(Math.Clamp(sample, -1f, 1f) * 32767.0, MidpointRounding.ToEven);
-        return (short)scaled;
+        // NaN fails both comparisons and ends as silence.
+        float clamped = sample >= -1f ? (sample <= 1f ? sample : 1f) : float.IsNaN(sample) ? 0f : -1f;
+        return (short)Math.Round(clamped * 32767.0, MidpointRounding.ToEven);
     }
 
     /// <summary>
