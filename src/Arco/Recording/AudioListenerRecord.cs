@@ -164,37 +164,20 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
         var batch = new float[DownMixBatch];
         var bytes = new byte[DownMixBatch * WavUtility.BlockSize_16Bit];
         int filled = 0;
-        float left = 0f;
-        bool haveLeft = false;
         foreach (var segment in capture.Segments(mono * 2))
         {
+            // The recorder's chunks hold whole stereo frames, so no pair is split between two of them.
             var values = segment.Span;
-            int i = 0;
-            // Chunks and blocks hold whole pairs, so a pair split across two chunks only comes from odd appends.
-            if (haveLeft && !values.IsEmpty)
+            if (values.Length % 2 != 0)
+                throw new InvalidOperationException("The capture's chunks must hold whole left/right pairs.");
+            for (int i = 0; i < values.Length; i += 2)
             {
-                batch[filled++] = Math.Clamp((left + values[0]) * 0.5f, -1f, 1f);
-                haveLeft = false;
-                i = 1;
-            }
-            for (; i + 1 < values.Length; i += 2)
-            {
+                batch[filled++] = Math.Clamp((values[i] + values[i + 1]) * 0.5f, -1f, 1f);
                 if (filled == batch.Length)
                 {
                     WavUtility.WriteSamples(stream, batch, bytes);
                     filled = 0;
                 }
-                batch[filled++] = Math.Clamp((values[i] + values[i + 1]) * 0.5f, -1f, 1f);
-            }
-            if (i < values.Length)
-            {
-                left = values[i];
-                haveLeft = true;
-            }
-            if (filled == batch.Length)
-            {
-                WavUtility.WriteSamples(stream, batch, bytes);
-                filled = 0;
             }
         }
         WavUtility.WriteSamples(stream, batch.AsSpan(0, filled), bytes);

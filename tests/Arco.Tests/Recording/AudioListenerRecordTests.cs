@@ -43,9 +43,7 @@ public sealed class AudioListenerRecordTests
 
         var records = new DataFolder(screen.Folder).ListFiles("Records");
         var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", Assert.Single(records)));
-        var mono = new float[played.Count / 2];
-        for (int i = 0; i < mono.Length; i++)
-            mono[i] = Math.Clamp((played[2 * i] + played[2 * i + 1]) * 0.5f, -1f, 1f);
+        var mono = DownMix([.. played]);
         Assert.Contains(mono, s => Math.Abs(s) > 0.1f);
         Assert.Equal(WavUtility.FromMonoAudioClip(mono, AudioMixer.DefaultSampleRate, out _, saveAsFile: false), record);
         Assert.False(dialog.ActiveSelf);
@@ -95,6 +93,9 @@ public sealed class AudioListenerRecordTests
         // Half a second after each tone: silence without the reverb, its tail with it.
         Assert.Equal(0f, Peak(all, 0.5, 0.9));
         Assert.InRange(Peak(all, 1.5, 1.9), 0.001f, 1f);
+        // Saved across the capture's chunks, the record is the image of the whole sequence.
+        var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", AudioListenerRecord.SaveRecord()));
+        Assert.Equal(WavUtility.FromMonoAudioClip(DownMix(all), AudioMixer.DefaultSampleRate, out _, saveAsFile: false), record);
     }
 
     [Fact]
@@ -209,6 +210,14 @@ public sealed class AudioListenerRecordTests
         Assert.Equal("Save Error", Text(Violin.PanelGeneral.GetChild(0).GetChild(0)));
         Assert.Equal(FramesPerStep * 2, AudioListenerRecord.dataList.Count);
         Assert.Contains(screen.Log.Lines, line => line.StartsWith("The record could not be saved:", StringComparison.Ordinal));
+    }
+
+    private static float[] DownMix(float[] stereo)
+    {
+        var mono = new float[stereo.Length / 2];
+        for (int i = 0; i < mono.Length; i++)
+            mono[i] = Math.Clamp((stereo[2 * i] + stereo[2 * i + 1]) * 0.5f, -1f, 1f);
+        return mono;
     }
 
     private static float Peak(float[] interleaved, double fromSeconds, double toSeconds)
