@@ -8,8 +8,8 @@ public sealed partial class Main
 {
     /// <summary>
     /// Answer of the save question after a recording: "Save" writes the capture as a record and opens the menu,
-    /// where the records are listed. A record that cannot be written is said in the dialog; the capture stays, so
-    /// the next answer to another question cannot lose more than this one.
+    /// where the records are listed. A record that cannot be written (no room, no folder) is said in the dialog instead
+    /// of ending the game; no half-written file is left, and the capture stays until the next recording starts.
     /// </summary>
     public sealed class PanelSaveRecordBehaviour() : MirtaSimplePanelBehaviour.ICallback
     {
