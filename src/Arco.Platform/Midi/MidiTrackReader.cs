@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Decodes the events of one track chunk, keeping its notes and tempo changes. Every message is skipped by its own

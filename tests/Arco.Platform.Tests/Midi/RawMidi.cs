@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 /// <summary>MIDI files byte by byte, for data our writer never makes: 96 ticks per quarter note, format 1.</summary>
 internal static class RawMidi

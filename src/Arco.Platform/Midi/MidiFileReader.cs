@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Reads standard MIDI files (also inside a RIFF MIDI file) in one forward pass: chunks of an unknown type are

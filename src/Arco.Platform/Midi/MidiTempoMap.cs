@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Converts ticks of one MIDI file into microseconds: its time division and its tempo changes, kept as a table of
@@ -98,7 +98,7 @@ public sealed class MidiTempoMap
     /// <paramref name="segmentHint"/>, walks forward a few segments, falls back to binary search, and leaves the
     /// tick's segment in the hint for the next call.
     /// </summary>
-    internal long ToMicroseconds(long tick, ref int segmentHint)
+    public long ToMicroseconds(long tick, ref int segmentHint)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(tick);
         var segment = segmentHint;

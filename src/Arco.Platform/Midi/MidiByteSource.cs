@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Reads a MIDI file forward through a small buffer, counting bytes from the file's start, so neither the file nor

@@ -1,7 +1,7 @@
-using Arco.Tutorial.Midi;
+using Arco.Platform.Midi;
 using MidiEvent = Arco.Platform.Midi.MidiEvent;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 public sealed class MidiFileReaderTests
 {
