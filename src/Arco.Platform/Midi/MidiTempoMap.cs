@@ -37,7 +37,7 @@ public sealed class MidiTempoMap
     /// <exception cref="InvalidDataException">The division is outside 1 to 32767, or a tempo is below 1.</exception>
     public static MidiTempoMap ForTicksPerQuarterNote(int ticksPerQuarterNote, IReadOnlyList<MidiTempoChange> changes)
     {
-        if (ticksPerQuarterNote is < 1 or > 0x7FFF)
+        if (ticksPerQuarterNote is < 1 or > MidiChunk.MaxTicksPerQuarterNote)
             throw new InvalidDataException($"A MIDI file must count 1 to 32767 ticks per quarter note, not {ticksPerQuarterNote}.");
         var ticks = new List<long>(changes.Count + 1) { 0 };
         var tempos = new List<long>(changes.Count + 1) { DefaultMicrosecondsPerQuarterNote };
