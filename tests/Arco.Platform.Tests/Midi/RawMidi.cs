@@ -23,6 +23,46 @@ internal static class RawMidi
     /// <summary>A track chunk of <paramref name="events"/> and an end-of-track event.</summary>
     public static byte[] Track(params byte[] events) => Chunk("MTrk", [.. events, 0, 0xFF, 0x2F, 0]);
 
+    /// <summary>
+    /// <paramref name="file"/>, a file of our writer, with every status byte left out that repeats the one before it
+    /// in its track, as writers that use running status write. A meta event ends the running status, as the file
+    /// format asks.
+    /// </summary>
+    public static byte[] WithRunningStatus(byte[] file)
+    {
+        var result = new List<byte>(file[..14]);
+        for (var at = 14; at < file.Length;)
+        {
+            var end = at + 8 + BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at + 4));
+            var events = new List<byte>();
+            var running = 0;
+            for (at += 8; at < end;)
+            {
+                do
+                    events.Add(file[at]);
+                while (file[at++] >= 0x80);
+                int status = file[at++];
+                if (status == 0xFF)
+                {
+                    // Type, a length below 128 and the data.
+                    var meta = 2 + file[at + 1];
+                    events.AddRange([0xFF, .. file[at..(at + meta)]]);
+                    at += meta;
+                    running = 0;
+                    continue;
+                }
+                if (status != running)
+                    events.Add((byte)status);
+                running = status;
+                var data = (status & 0xF0) is 0xC0 or 0xD0 ? 1 : 2;
+                events.AddRange(file[at..(at + data)]);
+                at += data;
+            }
+            result.AddRange(Chunk("MTrk", [.. events]));
+        }
+        return [.. result];
+    }
+
     private static byte[] Scale()
     {
         var events = new List<byte> { 0, 0x90 };
