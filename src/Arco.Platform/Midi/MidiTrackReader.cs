@@ -55,6 +55,7 @@ internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteColl
         if (status >= MidiStatus.System)
             return SkipSystemMessage(status);
         int data1;
+        // A data byte where a status belongs: the message repeats the running status.
         if (status < MidiStatus.NoteOff)
         {
             if (_runningStatus == 0)
