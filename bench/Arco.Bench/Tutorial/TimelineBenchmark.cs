@@ -1,7 +1,6 @@
 using Arco.Platform.Hosting;
 using Arco.Platform.Midi;
 using Arco.Tutorial;
-using Arco.Tutorial.Midi;
 using BenchmarkDotNet.Attributes;
 using NAudio.Midi;
 using MidiEvent = Arco.Platform.Midi.MidiEvent;

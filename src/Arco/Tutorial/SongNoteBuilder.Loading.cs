@@ -1,7 +1,7 @@
 using System.Globalization;
 using Arco.Content.Songs;
+using Arco.Platform.Midi;
 using Arco.Platform.Scene;
-using Arco.Tutorial.Midi;
 
 namespace Arco.Tutorial;
 

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using Arco.Tutorial.Midi;
+using Arco.Platform.Midi;
 
 namespace Arco.Tutorial;
 

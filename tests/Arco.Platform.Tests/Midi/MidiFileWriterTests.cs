@@ -46,22 +46,6 @@ public sealed class MidiFileWriterTests
         Assert.Equal(expected, bytes);
     }
 
-    [Theory]
-    [InlineData(0, new byte[] { 0x00 })]
-    [InlineData(0x7F, new byte[] { 0x7F })]
-    [InlineData(0x80, new byte[] { 0x81, 0x00 })]
-    [InlineData(0x3FFF, new byte[] { 0xFF, 0x7F })]
-    [InlineData(0x4000, new byte[] { 0x81, 0x80, 0x00 })]
-    [InlineData(0x1FFFFF, new byte[] { 0xFF, 0xFF, 0x7F })]
-    [InlineData(0x200000, new byte[] { 0x81, 0x80, 0x80, 0x00 })]
-    [InlineData(0x0FFFFFFF, new byte[] { 0xFF, 0xFF, 0xFF, 0x7F })]
-    public void EncodesVariableLengthQuantities(int value, byte[] expected)
-    {
-        var bytes = new List<byte>();
-        MidiFileWriter.AddVariableLength(bytes, value);
-        Assert.Equal(expected, bytes);
-    }
-
     [Fact]
     public void NAudioReadsBackWhatWasWritten()
     {

@@ -1,7 +1,7 @@
 using Arco.Core;
 using Arco.Platform.Input;
+using Arco.Platform.Tests.Midi;
 using Arco.Tests.Scenes;
-using Arco.Tests.Tutorial;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Core;

@@ -1,9 +1,9 @@
 using Arco.Content.Songs;
 using Arco.Core;
 using Arco.Platform.Scene;
+using Arco.Platform.Tests.Midi;
 using Arco.Platform.Ui;
 using Arco.Tests.Scenes;
-using Arco.Tests.Tutorial;
 using Arco.Tutorial;
 using Arco.Ui;
 

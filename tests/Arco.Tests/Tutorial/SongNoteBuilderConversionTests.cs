@@ -1,5 +1,6 @@
+using Arco.Platform.Midi;
+using Arco.Platform.Tests.Midi;
 using Arco.Tutorial;
-using Arco.Tutorial.Midi;
 
 namespace Arco.Tests.Tutorial;
 

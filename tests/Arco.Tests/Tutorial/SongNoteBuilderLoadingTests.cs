@@ -1,5 +1,6 @@
 using Arco.Content.Songs;
 using Arco.Platform.Hosting;
+using Arco.Platform.Tests.Midi;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Tutorial;

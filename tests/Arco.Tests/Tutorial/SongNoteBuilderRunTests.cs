@@ -1,4 +1,5 @@
 using Arco.Core;
+using Arco.Platform.Tests.Midi;
 using Arco.Tests.Scenes;
 using Arco.Tutorial;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Arco.Platform.Tests.Midi;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Tutorial;

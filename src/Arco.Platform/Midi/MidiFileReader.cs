@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Reads standard MIDI files (also inside a RIFF MIDI file) in one forward pass: chunks of an unknown type are
@@ -38,11 +38,11 @@ public sealed class MidiFileReader : IMidiReader
             if (!source.TryRead(id))
                 throw Fault("the RIFF file ends before the header chunk.");
         }
-        if (!id.SequenceEqual("MThd"u8))
+        if (!id.SequenceEqual(MidiChunk.HeaderType))
             throw Fault($"it starts with {Describe(id)}, not with the header chunk 'MThd'.");
         var headerLength = ReadUInt32(source);
-        if (headerLength != 6)
-            throw Fault($"the header chunk holds {headerLength} bytes instead of 6.");
+        if (headerLength != MidiChunk.HeaderLength)
+            throw Fault($"the header chunk holds {headerLength} bytes instead of {MidiChunk.HeaderLength}.");
         var format = ReadUInt16(source);
         var tracks = ReadUInt16(source);
         var division = ReadUInt16(source);
@@ -103,7 +103,7 @@ public sealed class MidiFileReader : IMidiReader
                     throw Fault($"at byte {at} a chunk should start, but its type is {Describe(id)}.");
             }
             var length = ReadUInt32(source);
-            if (id.SequenceEqual("MTrk"u8))
+            if (id.SequenceEqual(MidiChunk.TrackType))
                 return length;
             try
             {

@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>One note of a MIDI file: a note-on paired with the note-off that ends it.</summary>
 /// <param name="NoteNumber">0 to 127.</param>

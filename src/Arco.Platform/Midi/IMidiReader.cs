@@ -1,6 +1,6 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
-/// <summary>Reads standard MIDI files for the song tutorial.</summary>
+/// <summary>Reads the notes and the tempo map of standard MIDI files.</summary>
 public interface IMidiReader
 {
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Pairs the note-ons and note-offs of a file track by track and hands out the notes of all tracks in one stable

@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>What a song needs of a MIDI file: its tempo map and its notes.</summary>
 /// <param name="Notes">

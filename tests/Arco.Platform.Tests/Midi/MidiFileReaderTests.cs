@@ -1,7 +1,6 @@
-using Arco.Tutorial.Midi;
-using MidiEvent = Arco.Platform.Midi.MidiEvent;
+using Arco.Platform.Midi;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 public sealed class MidiFileReaderTests
 {
@@ -226,6 +225,75 @@ public sealed class MidiFileReaderTests
         var notes = _reader.Read(song.ToStream()).Notes;
 
         Assert.Equal(expected.OrderBy(e => e.Note.StartTick).Select(e => e.Note), notes);
+    }
+
+    public static TheoryData<string, int, MidiTrack[], MidiNote[], (long Tick, long Microseconds)[]> WrittenFiles() => new()
+    {
+        {
+            "several tracks, one without events",
+            96,
+            [
+                Track(MidiEvent.NoteOn(0, 0, 60, 100), MidiEvent.NoteOn(0, 0, 64, 100), MidiEvent.NoteOff(96, 0, 60), MidiEvent.NoteOff(96, 0, 64)),
+                Track(),
+                Track(MidiEvent.ProgramChange(0, 2, 40), MidiEvent.NoteOn(48, 2, 67, 90), MidiEvent.NoteOn(96, 2, 69, 90), MidiEvent.NoteOff(144, 2, 67), MidiEvent.NoteOff(192, 2, 69)),
+            ],
+            [new(60, 0, 0, 96), new(64, 0, 0, 96), new(67, 2, 48, 96), new(69, 2, 96, 96)],
+            [(96, 500_000)]
+        },
+        {
+            "tempo changes in two tracks",
+            480,
+            [
+                Track(MidiEvent.Tempo(0, 600_000), MidiEvent.NoteOn(0, 0, 69, 90), MidiEvent.Tempo(960, 400_000), MidiEvent.NoteOff(1920, 0, 69)),
+                Track(MidiEvent.Tempo(1440, 1_000_000), MidiEvent.NoteOn(1440, 1, 50, 70), MidiEvent.NoteOn(1440, 1, 53, 70), MidiEvent.NoteOff(1920, 1, 50), MidiEvent.NoteOff(1920, 1, 53)),
+            ],
+            [new(69, 0, 0, 1920), new(50, 1, 1440, 480), new(53, 1, 1440, 480)],
+            [(960, 1_200_000), (1440, 1_600_000), (1920, 2_600_000)]
+        },
+        {
+            "a chord, its tempo and a struck-again note at one tick each, in the order written",
+            96,
+            [
+                Track(
+                    MidiEvent.ProgramChange(0, 0, 40), MidiEvent.NoteOn(0, 0, 67, 90), MidiEvent.NoteOn(0, 0, 60, 90), MidiEvent.NoteOn(0, 0, 64, 90), MidiEvent.Tempo(0, 250_000),
+                    MidiEvent.NoteOff(96, 0, 67), MidiEvent.NoteOff(96, 0, 60), MidiEvent.NoteOn(96, 0, 60, 90), MidiEvent.NoteOff(96, 0, 64),
+                    MidiEvent.NoteOff(192, 0, 60)),
+            ],
+            [new(67, 0, 0, 96), new(60, 0, 0, 96), new(64, 0, 0, 96), new(60, 0, 96, 96)],
+            [(96, 250_000), (192, 500_000)]
+        },
+        {
+            "the longest gap between two events",
+            1,
+            [Track(MidiEvent.NoteOn(0, 0, 60, 100), MidiEvent.NoteOn(0, 0, 64, 100), MidiEvent.NoteOff(MidiFileWriter.MaxDelta, 0, 64), MidiEvent.NoteOff(MidiFileWriter.MaxDelta, 0, 60))],
+            [new(60, 0, 0, MidiFileWriter.MaxDelta), new(64, 0, 0, MidiFileWriter.MaxDelta)],
+            [(MidiFileWriter.MaxDelta, MidiFileWriter.MaxDelta * 500_000L)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrittenFiles))]
+    public void Files_our_writer_makes_read_back_as_written_also_in_running_status(
+        string what, int ticksPerQuarterNote, MidiTrack[] tracks, MidiNote[] notes, (long Tick, long Microseconds)[] times)
+    {
+        var written = MidiFileWriter.ToBytes(ticksPerQuarterNote, tracks);
+        var running = RawMidi.WithRunningStatus(written);
+        Assert.True(running.Length < written.Length, $"{what}: no status byte repeats, so running status is not tried.");
+
+        foreach (var bytes in new[] { written, running })
+        {
+            var content = _reader.Read(new MemoryStream(bytes));
+            Assert.Equal(notes, content.Notes);
+            Assert.Equal(times, times.Select(t => (t.Tick, content.TempoMap.ToMicroseconds(t.Tick))));
+        }
+    }
+
+    private static MidiTrack Track(params MidiEvent[] events)
+    {
+        var track = new MidiTrack();
+        foreach (var e in events)
+            track.Add(e);
+        return track;
     }
 
     public static TheoryData<string, byte[], string> BrokenFiles()

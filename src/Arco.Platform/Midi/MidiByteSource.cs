@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Reads a MIDI file forward through a small buffer, counting bytes from the file's start, so neither the file nor
@@ -34,11 +34,9 @@ internal sealed class MidiByteSource(Stream stream, long maxBytes)
     public int ReadVariableLength()
     {
         var value = 0;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < MidiVariableLength.MaxBytes; i++)
         {
-            var b = ReadByte();
-            value = (value << 7) | (b & 0x7F);
-            if (b < 0x80)
+            if (MidiVariableLength.Append(ref value, ReadByte()))
                 return value;
         }
         return -1;

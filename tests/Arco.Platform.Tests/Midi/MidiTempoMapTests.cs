@@ -1,6 +1,6 @@
-using Arco.Tutorial.Midi;
+using Arco.Platform.Midi;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 public sealed class MidiTempoMapTests
 {

@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Decodes the events of one track chunk, keeping its notes and tempo changes. Every message is skipped by its own
@@ -10,9 +10,6 @@ namespace Arco.Tutorial.Midi;
 /// </summary>
 internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteCollector notes, List<MidiTempoChange> tempoChanges)
 {
-    private const int MetaEvent = 0xFF;
-    private const int SetTempo = 0x51;
-
     private int _runningStatus;
     private long _tick;
     private long _eventStart;
@@ -55,10 +52,11 @@ internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteColl
             return false;
         _tick += delta;
         int status = source.ReadByte();
-        if (status >= 0xF0)
+        if (status >= MidiStatus.System)
             return SkipSystemMessage(status);
         int data1;
-        if (status < 0x80)
+        // A data byte where a status belongs: the message repeats the running status.
+        if (status < MidiStatus.NoteOff)
         {
             if (_runningStatus == 0)
                 return false;
@@ -77,20 +75,21 @@ internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteColl
     private void ReadChannelMessage(int status, int data1)
     {
         var channel = status & 0x0F;
-        switch (status & 0xF0)
+        var kind = MidiStatus.KindOf(status);
+        switch (kind)
         {
-            case 0x80 or 0x90 or 0xA0:
+            case MidiStatus.NoteOff or MidiStatus.NoteOn or MidiStatus.KeyPressure:
                 int data2 = source.ReadByte();
                 if (data1 > 0x7F)
                     throw MidiFileReader.Fault($"the {NoteMessageName(status)} at byte {_eventStart} of track {track} (tick {_tick}) names note {data1}, but notes run from 0 to 127.");
                 _runningStatus = status;
                 // A velocity byte above 127 counts as 127, as lenient readers take it.
-                if ((status & 0xF0) == 0x90 && data2 != 0)
+                if (kind == MidiStatus.NoteOn && data2 != 0)
                     notes.NoteOn(channel, data1, _tick);
-                else if ((status & 0xF0) != 0xA0)
+                else if (kind != MidiStatus.KeyPressure)
                     notes.NoteOff(channel, data1, _tick);
                 break;
-            case 0xB0 or 0xE0:
+            case MidiStatus.Controller or MidiStatus.PitchBend:
                 if ((data1 | source.ReadByte()) < 0x80)
                     _runningStatus = status;
                 break;
@@ -101,10 +100,10 @@ internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteColl
         }
     }
 
-    private static string NoteMessageName(int status) => (status & 0xF0) switch
+    private static string NoteMessageName(int status) => MidiStatus.KindOf(status) switch
     {
-        0x80 => "note-off",
-        0x90 => "note-on",
+        MidiStatus.NoteOff => "note-off",
+        MidiStatus.NoteOn => "note-on",
         _ => "key pressure message",
     };
 
@@ -113,17 +112,17 @@ internal sealed class MidiTrackReader(MidiByteSource source, int track, NoteColl
     {
         switch (status)
         {
-            case MetaEvent:
+            case MidiStatus.Meta:
                 var type = source.ReadByte();
                 var length = source.ReadVariableLength();
                 if (length < 0)
                     return false;
-                if (type == SetTempo && length == 3)
+                if (type == MidiStatus.MetaSetTempo && length == 3)
                     AddTempoChange((source.ReadByte() << 16) | (source.ReadByte() << 8) | source.ReadByte());
                 else
                     source.Skip(length);
                 return true;
-            case 0xF0 or 0xF7:
+            case MidiStatus.SystemExclusive or MidiStatus.SystemExclusiveEscape:
                 var sysexLength = source.ReadVariableLength();
                 if (sysexLength < 0)
                     return false;

@@ -1,6 +1,6 @@
 using Arco.Platform.Midi;
 
-namespace Arco.Tests.Tutorial;
+namespace Arco.Platform.Tests.Midi;
 
 /// <summary>
 /// Builds small standard MIDI files in memory. At 500 ticks per quarter note and the default tempo one tick lasts

@@ -1,6 +1,6 @@
-using Arco.Tutorial.Midi;
+using Arco.Platform.Midi;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 /// <summary>What a file may cost the reader: time that grows with the data, memory that grows with the notes, and limits.</summary>
 public sealed class MidiFileReaderCostTests

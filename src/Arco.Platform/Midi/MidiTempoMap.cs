@@ -1,4 +1,4 @@
-namespace Arco.Tutorial.Midi;
+namespace Arco.Platform.Midi;
 
 /// <summary>
 /// Converts ticks of one MIDI file into microseconds: its time division and its tempo changes, kept as a table of
@@ -37,7 +37,7 @@ public sealed class MidiTempoMap
     /// <exception cref="InvalidDataException">The division is outside 1 to 32767, or a tempo is below 1.</exception>
     public static MidiTempoMap ForTicksPerQuarterNote(int ticksPerQuarterNote, IReadOnlyList<MidiTempoChange> changes)
     {
-        if (ticksPerQuarterNote is < 1 or > 0x7FFF)
+        if (ticksPerQuarterNote is < 1 or > MidiChunk.MaxTicksPerQuarterNote)
             throw new InvalidDataException($"A MIDI file must count 1 to 32767 ticks per quarter note, not {ticksPerQuarterNote}.");
         var ticks = new List<long>(changes.Count + 1) { 0 };
         var tempos = new List<long>(changes.Count + 1) { DefaultMicrosecondsPerQuarterNote };
@@ -98,7 +98,7 @@ public sealed class MidiTempoMap
     /// <paramref name="segmentHint"/>, walks forward a few segments, falls back to binary search, and leaves the
     /// tick's segment in the hint for the next call.
     /// </summary>
-    internal long ToMicroseconds(long tick, ref int segmentHint)
+    public long ToMicroseconds(long tick, ref int segmentHint)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(tick);
         var segment = segmentHint;

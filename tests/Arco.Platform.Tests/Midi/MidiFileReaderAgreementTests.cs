@@ -1,26 +1,26 @@
 using System.Buffers.Binary;
-using Arco.Content.Songs;
-using Arco.Tutorial.Midi;
+using Arco.Platform.Midi;
 using NAudio.Midi;
+using MidiEvent = Arco.Platform.Midi.MidiEvent;
 
-namespace Arco.Tests.Tutorial.Midi;
+namespace Arco.Platform.Tests.Midi;
 
 /// <summary>
 /// Wherever NAudio's whole-file parse (without strict checking) can decode every event, the reader must accept the
-/// same files and find the same notes: checked on the built-in songs with random bytes overwritten or cut off. Where
+/// same files and find the same notes: checked on songs shaped as the game's are, with random bytes overwritten or cut off. Where
 /// NAudio meets an event it cannot decode, it skips it and reads on from the next byte, out of step with the events;
 /// the reader ends that track instead, so there it only has to fail cleanly if it fails.
 /// </summary>
 public sealed class MidiFileReaderAgreementTests
 {
-    public static TheoryData<int> BuiltInSongs() => new(Enumerable.Range(1, SongCatalogue.Count));
+    public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 9));
 
     [Theory]
-    [MemberData(nameof(BuiltInSongs))]
-    public void Damaged_songs_read_as_NAudio_reads_them(int number)
+    [MemberData(nameof(Seeds))]
+    public void Damaged_songs_read_as_NAudio_reads_them(int seed)
     {
-        var song = SongCatalogue.GetSongBytes(number);
-        var random = new Random(number);
+        var song = Song(seed);
+        var random = new Random(seed);
         var compared = 0;
         for (var attempt = 0; attempt < 300; attempt++)
         {
@@ -45,10 +45,10 @@ public sealed class MidiFileReaderAgreementTests
             if (!comparable)
                 continue;
             compared++;
-            Assert.True(expected is not null, $"Song/{number}, attempt {attempt}: NAudio rejects the file ({rejection}), the reader read it.");
+            Assert.True(expected is not null, $"Song {seed}, attempt {attempt}: NAudio rejects the file ({rejection}), the reader read it.");
             Assert.Equal(expected, actual.Notes);
         }
-        Assert.True(compared >= 150, $"Song/{number}: only {compared} of 300 damaged files were compared.");
+        Assert.True(compared >= 150, $"Song {seed}: only {compared} of 300 damaged files were compared.");
     }
 
     [Fact]
@@ -77,6 +77,33 @@ public sealed class MidiFileReaderAgreementTests
         riff.AddRange(midi);
 
         Assert.Equal([new MidiNote(60, 0, 0, 10)], new MidiFileReader().Read(new MemoryStream([.. riff])).Notes);
+    }
+
+    /// <summary>
+    /// A song as the game writes them: programs, a melody on channel 0 with a tempo change every eight bars on one
+    /// track, three-note piano chords on channel 1 on another, at 500 ticks per quarter note.
+    /// </summary>
+    private static byte[] Song(int seed)
+    {
+        var random = new Random(seed);
+        var song = new MidiSongBytes()
+            .Event(MidiEvent.ProgramChange(0, 0, 40))
+            .Event(MidiEvent.ProgramChange(0, 1, 0), track: 1);
+        for (long bar = 0, tick = 0; bar < 24; bar++, tick += 2000)
+        {
+            if (bar % 8 == 0)
+                song.Tempo(tick, 400_000 + random.Next(400_000));
+            var root = 43 + random.Next(12);
+            foreach (var pitch in new[] { root, root + 4, root + 7 })
+                song.Note(tick, 1, pitch, 2000, track: 1);
+            for (var start = tick; start < tick + 2000;)
+            {
+                var length = random.Next(1, 5) * 250L;
+                song.Note(start, 0, 55 + random.Next(30), Math.Min(length, tick + 2000 - start));
+                start += length;
+            }
+        }
+        return song.ToBytes();
     }
 
     /// <summary>
