@@ -34,7 +34,7 @@ public sealed class DesktopAudioOutput : IDisposable
     {
         AudioWarmUp.Run(mixer.SampleRate, mixer.BlockFrames);
         string? noServer = "this system has no PulseAudio";
-        PulseAudioSink? server = OperatingSystem.IsLinux() ? PulseAudioSink.TryOpen(mixer, log, out noServer) : null;
+        PulseAudioSink? server = OperatingSystem.IsLinux() ? PulseAudioSink.TryOpen(mixer, StreamLatencyPolicy.DefaultCleanPeriod, log, out noServer) : null;
         if (server != null)
         {
             log($"Audio: sound server stream open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {server.LatencyMs} ms latency asked for, " +
