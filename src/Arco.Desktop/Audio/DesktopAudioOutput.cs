@@ -39,7 +39,7 @@ public sealed class DesktopAudioOutput : IDisposable
         {
             log($"Audio: sound server stream open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {server.LatencyMs} ms latency asked for, " +
                 $"requests of {server.RequestFrames} frames" +
-                (server.IsRealTimePermitted ? ", real-time thread." : "; real-time scheduling is not permitted, so the stream keeps a longer buffer."));
+                (server.IsRealTime ? ", real-time thread." : $"; no real-time scheduling ({server.RealTimeRefusal}), so the stream keeps a longer buffer."));
             return new DesktopAudioOutput(server, onDevice: true, mixer, log);
         }
         RaylibAudioSink? device = RaylibAudioSink.TryOpen(mixer, DeviceBufferFrames);

@@ -25,7 +25,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private readonly AudioMixer _mixer;
     private readonly Action<string> _log;
     private readonly int _frameBytes;
-    private readonly bool _realTimePermitted;
+    private readonly int? _chosenLatencyMs;
     private readonly TimeSpan _cleanPeriod;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _settled = new();
@@ -44,25 +44,24 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private long _requests;
     private long _framesWritten;
 
-    private PulseAudioSink(AudioMixer mixer, int latencyMs, bool realTimePermitted, TimeSpan cleanPeriod, Action<string> log)
+    private PulseAudioSink(AudioMixer mixer, int? chosenLatencyMs, TimeSpan cleanPeriod, Action<string> log)
     {
         _cleanPeriod = cleanPeriod;
         _mixer = mixer;
         _log = log;
         _frameBytes = mixer.Channels * sizeof(float);
-        _latencyMs = latencyMs;
-        _realTimePermitted = realTimePermitted;
+        _chosenLatencyMs = chosenLatencyMs;
         _thread = new Thread(Run) { Name = "Arco audio", IsBackground = true, Priority = ThreadPriority.Highest };
     }
 
     /// <summary>The latency asked of the server: the audio it keeps queued in front of the speaker.</summary>
     public int LatencyMs => Volatile.Read(ref _latencyMs);
 
-    /// <summary>Whether the sink's thread may run under real-time scheduling; without it the buffer is longer.</summary>
-    public bool IsRealTimePermitted => _realTimePermitted;
+    /// <summary>True once the sink's thread runs under real-time scheduling; without it the buffer is longer.</summary>
+    public bool IsRealTime => RealTimeRefusal == null;
 
-    /// <summary>True once the sink's thread runs under real-time scheduling.</summary>
-    public bool IsRealTime { get; private set; }
+    /// <summary>Why the sink's thread runs without real-time scheduling; null when it has it.</summary>
+    public string? RealTimeRefusal { get; private set; }
 
     /// <summary>The frames the server asks for at a time, as it granted them.</summary>
     public int RequestFrames { get; private set; }
@@ -84,13 +83,12 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// <param name="cleanPeriod">How long a lengthened stream first runs without a break before it shortens again.</param>
     public static PulseAudioSink? TryOpen(AudioMixer mixer, TimeSpan cleanPeriod, Action<string> log, out string? failure)
     {
-        bool realTimePermitted = RealTimeScheduling.IsPermitted();
         // The user's own choice of latency wins; libpulse applies it to the stream as well.
-        int latencyMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
-            ? chosen : realTimePermitted ? RealTimeLatencyMs : StreamLatencyPolicy.LongestMs;
-        var sink = new PulseAudioSink(mixer, latencyMs, realTimePermitted, cleanPeriod, log);
+        int? chosenMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
+            ? chosen : null;
+        var sink = new PulseAudioSink(mixer, chosenMs, cleanPeriod, log);
         sink._thread.Start();
-        if (!sink._settled.Wait(ConnectTimeout))
+        if (!sink._settled.Wait(RealtimeKit.Timeout + ConnectTimeout))
             sink._failure = "the sound server did not answer";
         failure = sink._failure;
         if (failure == null)
@@ -113,8 +111,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private void Run()
     {
-        if (_realTimePermitted)
-            IsRealTime = RealTimeScheduling.TryRaiseCurrentThread();
+        RealTimeRefusal = RealTimeScheduling.RaiseCurrentThreadOrAsk();
+        _latencyMs = _chosenLatencyMs ?? (IsRealTime ? RealTimeLatencyMs : StreamLatencyPolicy.LongestMs);
         nint mainloop, context = 0, stream = 0;
         try
         {

@@ -34,10 +34,12 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             played = (double)(mixer.FramesRendered - startFrames) / mixer.SampleRate;
             elapsed = clock.Elapsed.TotalSeconds;
         }
-        // One line when the output opens, one when it closes with the timing of the sound it started.
+        // One line when the output opens, one when it closes with the timing of the sound it started; on a busy machine
+        // the stream's changes of length in between.
         output.WriteLine(string.Join('\n', lines));
-        Assert.Equal(2, lines.Count);
-        Assert.StartsWith("Audio: sounds started: 1; ", lines[1]);
+        Assert.True(lines.Count >= 2, $"{lines.Count} lines were logged.");
+        Assert.StartsWith("Audio: sounds started: 1; ", lines[^1]);
+        Assert.All(lines[1..^1], line => Assert.Contains(" now keeps ", line));
         output.WriteLine($"{played:F3} s rendered in {elapsed:F3} s");
         // Either sink pulls in real time, give or take one device buffer.
         Assert.InRange(played, elapsed - 0.05, elapsed + 0.05);
@@ -50,7 +52,9 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         // A sound server plays it, and where the system permits it the sink's thread must have been raised: its short
         // buffer counts on that.
         Assert.NotNull(sink);
-        Assert.Equal(RealTimeScheduling.IsPermitted(), sink.IsRealTime);
+        if (RealTimeScheduling.IsPermitted())
+            Assert.True(sink.IsRealTime, sink.RealTimeRefusal);
+        Assert.Contains(sink.IsRealTime ? "8 ms latency asked for" : "30 ms latency asked for", lines[0]);
         output.WriteLine(Describe(sink));
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
             output.WriteLine(line.Trim());
