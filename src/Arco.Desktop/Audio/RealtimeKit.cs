@@ -31,11 +31,16 @@ internal static class RealtimeKit
         }
         catch (DBusErrorReplyException error)
         {
-            return $"RealtimeKit refused: {error.ErrorName}: {error.Message}";
+            // The message begins with the error's name.
+            return $"RealtimeKit refused: {error.Message}";
         }
         catch (DBusConnectionException error)
         {
             return $"no system bus: {error.Message}";
+        }
+        catch (DBusExceptionBase error)
+        {
+            return $"RealtimeKit's answer could not be read: {error.Message}";
         }
     }
 

@@ -5,9 +5,10 @@ namespace Arco.Desktop.Tests.Audio;
 
 /// <summary>
 /// A system bus of the test's own with RealtimeKit on it, as a desktop has: dbus-daemon with the system bus's policy
-/// and the services' own rules, polkit deciding who may have real-time threads, and rtkit-daemon. Polkit grants it to
-/// <c>user</c> as a desktop grants it to the user at the machine's active session (the test has no login session); the
-/// rule lives in a mount namespace of polkit's own, so nothing on the machine changes. Needs root; Dispose stops all.
+/// and the services' own rules, polkit deciding who may have real-time threads, and rtkit-daemon. Polkit grants them to
+/// the user named, as a desktop grants them to the user at the machine's active session (the test has no login
+/// session), and to no one else; the rule lives in a mount namespace of polkit's own, so nothing on the machine changes.
+/// Needs root; Dispose stops all.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 internal sealed class PrivateSystemBus : IDisposable
@@ -27,7 +28,8 @@ internal sealed class PrivateSystemBus : IDisposable
     /// <summary>What the daemons wrote, for a failure's message.</summary>
     public string Output => string.Join('\n', _daemons.Select(d => $"{d.Name}:\n{d.Output}"));
 
-    public static PrivateSystemBus Start(string user)
+    /// <param name="grantedUser">The user polkit lets have real-time threads; null for no one.</param>
+    public static PrivateSystemBus Start(string? grantedUser)
     {
         var folder = Directory.CreateTempSubdirectory("arco-system-bus-").FullName;
         // Every user must reach the socket, as on a real system.
@@ -38,12 +40,15 @@ internal sealed class PrivateSystemBus : IDisposable
             File.WriteAllText(Path.Combine(folder, "bus.conf"), Configuration(bus.Address["unix:path=".Length..]));
             var rules = Directory.CreateDirectory(Path.Combine(folder, "rules.d")).FullName;
             File.SetUnixFileMode(rules, (UnixFileMode)0b111_101_101);
-            File.WriteAllText(Path.Combine(rules, "50-arco-test.rules"), $$"""
-                polkit.addRule(function(action, subject) {
-                    if (action.id == "org.freedesktop.RealtimeKit1.acquire-real-time" && subject.user == "{{user}}")
-                        return polkit.Result.YES;
-                });
-                """);
+            if (grantedUser != null)
+            {
+                File.WriteAllText(Path.Combine(rules, "50-arco-test.rules"), $$"""
+                    polkit.addRule(function(action, subject) {
+                        if (action.id == "org.freedesktop.RealtimeKit1.acquire-real-time" && subject.user == "{{grantedUser}}")
+                            return polkit.Result.YES;
+                    });
+                    """);
+            }
             bus.Run("dbus-daemon", "dbus-daemon", ["--config-file", Path.Combine(folder, "bus.conf"), "--nofork", "--nopidfile", "--print-address"], "unix:");
             bus.Run("polkitd", "unshare", ["--mount", "--propagation", "private", "sh", "-c",
                 $"mount --bind '{rules}' /etc/polkit-1/rules.d && exec /usr/lib/polkit-1/polkitd"], "Acquired the name");

@@ -8,8 +8,8 @@ namespace Arco.Desktop.Tests.Audio;
 
 /// <summary>
 /// The game as a desktop user plays it, who is not root: its audio thread asks RealtimeKit for real-time scheduling
-/// over the system bus and keeps the short stream. The test starts the bus and the daemons itself and runs the real
-/// program as the user "nobody", on the test's display and sound server.
+/// over the system bus and keeps the short stream, or, refused, the long one. The test starts the bus and the daemons
+/// itself and runs the real program as the user "nobody", on the test's display and sound server, and bows a few notes.
 /// </summary>
 [Trait("Category", "Device")]
 [Collection(WindowCollection.Name)]
@@ -24,8 +24,10 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public async Task An_ordinary_user_gets_a_real_time_audio_thread_from_RealtimeKit_and_the_short_stream()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_ordinary_user_gets_a_real_time_audio_thread_from_RealtimeKit_and_the_short_stream_or_without_it_the_long_one(bool granted)
     {
         Assert.True(Environment.UserName == "root", "Starting a system bus and switching to another user needs root.");
         Assert.True(MonitorRecorder.ServerRunning(), "The test plays through the sound server that ./test starts.");
@@ -42,7 +44,7 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
         var home = Directory.CreateDirectory(Path.Combine(_folder, "home")).FullName;
         await DesktopProcess.ToolAsync("chown", "-R", User, data, home);
 
-        using var bus = PrivateSystemBus.Start(User);
+        using var bus = PrivateSystemBus.Start(granted ? User : null);
         var pulse = Directory.CreateDirectory(Path.Combine(_folder, "pulse")).FullName;
         File.SetUnixFileMode(pulse, (UnixFileMode)0b111_101_101);
         var module = MonitorRecorder.Run("pactl", $"load-module module-native-protocol-unix auth-anonymous=1 socket={pulse}/native").Trim();
@@ -79,10 +81,19 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
                     .Single(task => File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Arco audio");
                 var (priority, policy) = Scheduling(audio);
                 output.WriteLine($"The audio thread {Path.GetFileName(audio)} runs under policy {policy} at priority {priority}.\n{bus.Output}");
-                Assert.True(policy is SchedRoundRobin or SchedFifo, $"The audio thread runs under policy {policy}, not real-time.");
-                Assert.InRange(priority, 1, 20);
-                Assert.Contains("8 ms latency asked for", opened);
-                Assert.EndsWith("real-time thread.", opened);
+                if (granted)
+                {
+                    Assert.True(policy is SchedRoundRobin or SchedFifo, $"The audio thread runs under policy {policy}, not real-time.");
+                    Assert.InRange(priority, 1, 20);
+                    Assert.Contains("8 ms latency asked for", opened);
+                    Assert.EndsWith("real-time thread.", opened);
+                }
+                else
+                {
+                    Assert.Equal((0, 0), (priority, policy));
+                    Assert.Contains("30 ms latency asked for", opened);
+                    Assert.Contains("no real-time scheduling (RealtimeKit refused: ", opened);
+                }
 
                 // A few strokes of the bow on the A string, for the close's timing of the notes it started.
                 var fan = new FanPixels(window);
@@ -101,7 +112,8 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
                 await window.CloseAsync();
             }
             var closed = await WaitForLogAsync(data, "Audio: sounds started: ", TimeSpan.FromSeconds(5));
-            output.WriteLine(closed);
+            foreach (var line in File.ReadAllLines(Path.Combine(data, "arco.log")).Where(l => l.Contains(" Audio: ", StringComparison.Ordinal)))
+                output.WriteLine(line);
             var figures = Regex.Match(closed, @"([\d.]+) ms after it was played \(median\), ([\d.]+) ms at most; the sound server then kept it ([\d.]+) ms");
             Assert.True(figures.Success, closed);
             double Figure(int group) => double.Parse(figures.Groups[group].Value, CultureInfo.InvariantCulture);
