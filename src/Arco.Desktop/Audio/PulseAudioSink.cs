@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -24,6 +25,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private readonly AudioMixer _mixer;
     private readonly Action<string> _log;
+    private readonly ConcurrentQueue<string> _pendingLog = new();
     private readonly int _frameBytes;
     private readonly int? _chosenLatencyMs;
     private readonly TimeSpan _cleanPeriod;
@@ -279,11 +281,19 @@ internal sealed unsafe class PulseAudioSink : IDisposable
         Volatile.Write(ref _latencyMs, latencyMs);
         PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
         PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
-        // The log writes a file: not on this thread, which must be back in time for the next request.
-        string message = lengthened
+        _pendingLog.Enqueue(lengthened
             ? $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms."
-            : $"Audio: the stream played {cleanPeriod.TotalSeconds:F0} s without a break; it now keeps {latencyMs} ms.";
-        ThreadPool.UnsafeQueueUserWorkItem(_log, message, preferLocal: false);
+            : $"Audio: the stream played {cleanPeriod.TotalSeconds:F0} s without a break; it now keeps {latencyMs} ms.");
+        // The log writes a file: not on this thread, which must be back in time for the next request. Work items may
+        // run in any order, so each writes whatever is pending, in the order it came.
+        ThreadPool.UnsafeQueueUserWorkItem(static sink =>
+        {
+            lock (sink._pendingLog)
+            {
+                while (sink._pendingLog.TryDequeue(out string? line))
+                    sink._log(line);
+            }
+        }, this, preferLocal: false);
     }
 
     // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.
