@@ -143,15 +143,17 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
         var clock = Stopwatch.StartNew();
         while (true)
         {
+            var lines = Array.Empty<string>();
             if (File.Exists(path))
             {
                 using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
                 using var reader = new StreamReader(file);
-                var line = (await reader.ReadToEndAsync()).Split('\n').FirstOrDefault(l => l.Length > 24 && l[24..].StartsWith(prefix, StringComparison.Ordinal));
+                lines = (await reader.ReadToEndAsync()).Split('\n');
+                var line = lines.FirstOrDefault(l => l.Length > 24 && l[24..].StartsWith(prefix, StringComparison.Ordinal));
                 if (line != null)
                     return line[24..];
             }
-            Assert.True(clock.Elapsed < timeout, $"The program logged no line starting '{prefix}' within {timeout.TotalSeconds} s.");
+            Assert.True(clock.Elapsed < timeout, $"The program logged no line starting '{prefix}' within {timeout.TotalSeconds} s; it logged:\n{string.Join('\n', lines)}");
             await Task.Delay(100);
         }
     }
