@@ -154,7 +154,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             }
             RequestFrames = (int)PulseAudio.StreamGetBufferAttributes(stream)->MinimumRequest / _frameBytes;
             _started = Stopwatch.GetTimestamp();
-            _policy = new StreamLatencyPolicy(LatencyMs, TimeSpan.Zero, _cleanPeriod);
+            _policy = new StreamLatencyPolicy(LatencyMs, _cleanPeriod);
             Settle(null);
             Play(mainloop, context, stream);
         }

@@ -11,7 +11,7 @@ namespace Arco.Desktop.Audio;
 /// 10 s without one is a fair sign the load has passed; from the longest buffer back to 8 ms then takes under two
 /// minutes. A guess that was too early costs one break: a shortening that breaks within its clean period doubles the
 /// period (up to 160 s, so a machine busy for good hears at most one such break every few minutes), and one that
-/// holds halves it again. Used on the sink's thread only.
+/// holds halves it again. Times count from the stream's start. Used on the sink's thread only.
 /// </remarks>
 internal sealed class StreamLatencyPolicy
 {
@@ -25,12 +25,10 @@ internal sealed class StreamLatencyPolicy
     private bool _shortened;
 
     /// <param name="startMs">The length the stream starts with; it never becomes shorter.</param>
-    /// <param name="now">The time on the caller's clock.</param>
     /// <param name="cleanPeriod">How long the stream must run without a break before a first shortening.</param>
-    public StreamLatencyPolicy(int startMs, TimeSpan now, TimeSpan cleanPeriod)
+    public StreamLatencyPolicy(int startMs, TimeSpan cleanPeriod)
     {
         LatencyMs = _shortestMs = startMs;
-        _cleanSince = now;
         CleanPeriod = _firstCleanPeriod = cleanPeriod;
         _longestCleanPeriod = cleanPeriod * 16;
     }

@@ -11,7 +11,7 @@ public sealed class StreamLatencyPolicyTests
     {
         // Six heard breaks within a busy second, then nothing for good.
         var breaks = Enumerable.Range(0, 6).Select(i => (At: 1.0 + (0.2 * i), Heard: true));
-        List<(double At, int Ms)> changes = Drive(new StreamLatencyPolicy(8, TimeSpan.Zero, Period), breaks, until: 200);
+        List<(double At, int Ms)> changes = Drive(new StreamLatencyPolicy(8, Period), breaks, until: 200);
 
         Assert.Equal([10, 12, 14, 16, 18, 20], changes.Take(6).Select(c => c.Ms));
         // Down a step per clean period from the last break, each shortening holding, to where it started and no lower.
@@ -21,7 +21,7 @@ public sealed class StreamLatencyPolicyTests
     [Fact]
     public void A_break_in_silence_does_not_lengthen_the_stream_but_is_no_clean_running()
     {
-        var policy = new StreamLatencyPolicy(8, TimeSpan.Zero, Period);
+        var policy = new StreamLatencyPolicy(8, Period);
         List<(double At, int Ms)> changes = Drive(policy, [(1.0, true), (9.0, false)], until: 30);
         Assert.Equal([(1.0, 10), (19.0, 8)], changes.Select(c => (Math.Round(c.At, 1), c.Ms)));
     }
@@ -30,7 +30,7 @@ public sealed class StreamLatencyPolicyTests
     public void A_shortening_that_breaks_waits_twice_as_long_before_the_next_and_one_that_holds_halves_the_wait()
     {
         // A machine that cannot hold 8 ms for a while: each shortening to 8 ms breaks a second later.
-        var policy = new StreamLatencyPolicy(8, TimeSpan.Zero, Period);
+        var policy = new StreamLatencyPolicy(8, Period);
         var breaks = new List<(double At, bool Heard)> { (0.5, true) };
         double at = 0.5;
         foreach (double wait in new[] { 10, 20, 40, 80, 160, 160 })
@@ -62,7 +62,7 @@ public sealed class StreamLatencyPolicyTests
     public void The_stream_never_grows_past_the_longest_length_nor_shrinks_below_its_start(int startMs, int longestMs)
     {
         var breaks = Enumerable.Range(0, 40).Select(i => (At: 0.1 * i, Heard: true));
-        List<(double At, int Ms)> changes = Drive(new StreamLatencyPolicy(startMs, TimeSpan.Zero, Period), breaks, until: 400);
+        List<(double At, int Ms)> changes = Drive(new StreamLatencyPolicy(startMs, Period), breaks, until: 400);
         int[] lengths = [startMs, .. changes.Select(c => c.Ms)];
         Assert.Equal(longestMs, lengths.Max());
         Assert.Equal(startMs, lengths[^1]);
