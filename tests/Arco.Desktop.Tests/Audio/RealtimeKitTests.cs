@@ -102,8 +102,21 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
                 var loading = Arco.Platform.Rendering.Color.FromBytes(20, 16, 14);
                 await window.WaitForAsync(shot => !shot.IsNear(window.Width / 2, window.Height / 2, loading, 3), "the violin after the loading screen");
                 await window.WaitUntilSettledAsync();
-                await DesktopProcess.ToolAsync("xdotool", "mousemove", "--window", window.Id, $"{grip.X}", $"{grip.Y}", "mousedown", "1", "sleep", "1.5");
-                for (var stroke = 0; stroke < 3; stroke++)
+                // On a loaded machine the first press can miss the bow: then it still lies across the grip after a stroke.
+                var atRest = await ColorAtAsync(window, grip);
+                for (var attempt = 1; ; attempt++)
+                {
+                    await DesktopProcess.ToolAsync("xdotool", "mousemove", "--window", window.Id, $"{grip.X}", $"{grip.Y}", "mousedown", "1", "sleep", "1.5");
+                    await window.GlideAsync(fan.Stroke(14f, 220f, 620f), 0.02);
+                    var (r, g, b) = await ColorAtAsync(window, grip);
+                    if (Math.Max(Math.Abs(r - atRest.R), Math.Max(Math.Abs(g - atRest.G), Math.Abs(b - atRest.B))) > 30)
+                        break;
+                    Assert.True(attempt < 3, "The bow was not taken up in three tries.");
+                    output.WriteLine("The press missed the bow; once more.");
+                    await DesktopProcess.ToolAsync("xdotool", "mouseup", "1", "sleep", "1");
+                }
+                await window.GlideAsync(fan.Stroke(14f, 620f, 220f), 0.02);
+                for (var stroke = 0; stroke < 2; stroke++)
                 {
                     await window.GlideAsync(fan.Stroke(14f, 220f, 620f), 0.02);
                     await window.GlideAsync(fan.Stroke(14f, 620f, 220f), 0.02);
@@ -132,6 +145,18 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         // Fields 40 and 41 of the whole line, counting from 1; the rest begins at field 3.
         return (int.Parse(fields[37], CultureInfo.InvariantCulture), int.Parse(fields[38], CultureInfo.InvariantCulture));
+    }
+
+    private static async Task<(int R, int G, int B)> ColorAtAsync(LiveWindow window, (int X, int Y) pixel)
+    {
+        (int, int, int) color = default;
+        await window.WaitForAsync(shot =>
+        {
+            var c = shot[pixel.X, pixel.Y];
+            color = (c.R, c.G, c.B);
+            return true;
+        }, "a picture");
+        return color;
     }
 
     private static string Status(int pid, string label) =>
