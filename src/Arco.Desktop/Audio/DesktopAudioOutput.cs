@@ -34,12 +34,12 @@ public sealed class DesktopAudioOutput : IDisposable
     {
         AudioWarmUp.Run(mixer.SampleRate, mixer.BlockFrames);
         string? noServer = "this system has no PulseAudio";
-        PulseAudioSink? server = OperatingSystem.IsLinux() ? PulseAudioSink.TryOpen(mixer, log, out noServer) : null;
+        PulseAudioSink? server = OperatingSystem.IsLinux() ? PulseAudioSink.TryOpen(mixer, StreamLatencyPolicy.DefaultCleanPeriod, log, out noServer) : null;
         if (server != null)
         {
             log($"Audio: sound server stream open, {mixer.SampleRate} Hz stereo, {mixer.BlockFrames}-frame blocks, {server.LatencyMs} ms latency asked for, " +
                 $"requests of {server.RequestFrames} frames" +
-                (server.IsRealTimePermitted ? ", real-time thread." : "; real-time scheduling is not permitted, so the stream keeps a longer buffer."));
+                (server.IsRealTime ? ", real-time thread." : $"; no real-time scheduling ({server.RealTimeRefusal}), so the stream keeps a longer buffer."));
             return new DesktopAudioOutput(server, onDevice: true, mixer, log);
         }
         RaylibAudioSink? device = RaylibAudioSink.TryOpen(mixer, DeviceBufferFrames);

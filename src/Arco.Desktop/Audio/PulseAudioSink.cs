@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -16,18 +17,18 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 {
     // The buffer must outlast the longest stall of the sink's thread and of the server. On a real-time thread the
     // scheduler never keeps ours waiting, and the game collects no garbage while it is played, so 8 ms held with every
-    // core busy; where the machine still falls behind, the buffer grows (see Lengthen). A normally scheduled thread
-    // waits behind other programs and keeps 30 ms.
+    // core busy; where the machine still falls behind, the buffer grows for a while (see StreamLatencyPolicy). A
+    // normally scheduled thread waits behind other programs and keeps the longest.
     private const int RealTimeLatencyMs = 8;
-    private const int NormalLatencyMs = 30;
-    private const int LatencyStepMs = 2;
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
     private readonly AudioMixer _mixer;
     private readonly Action<string> _log;
+    private readonly ConcurrentQueue<string> _pendingLog = new();
     private readonly int _frameBytes;
-    private readonly bool _realTimePermitted;
+    private readonly int? _chosenLatencyMs;
+    private readonly TimeSpan _cleanPeriod;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _settled = new();
     private readonly Lock _mainloopLock = new();
@@ -36,6 +37,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private volatile bool _running = true;
     private string? _failure;
     private int _latencyMs;
+    private StreamLatencyPolicy? _policy;
+    private long _started;
     private long _underflows;
     private long _handledUnderflows;
     private bool _lastWriteSilent = true;
@@ -43,24 +46,24 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private long _requests;
     private long _framesWritten;
 
-    private PulseAudioSink(AudioMixer mixer, int latencyMs, bool realTimePermitted, Action<string> log)
+    private PulseAudioSink(AudioMixer mixer, int? chosenLatencyMs, TimeSpan cleanPeriod, Action<string> log)
     {
+        _cleanPeriod = cleanPeriod;
         _mixer = mixer;
         _log = log;
         _frameBytes = mixer.Channels * sizeof(float);
-        _latencyMs = latencyMs;
-        _realTimePermitted = realTimePermitted;
+        _chosenLatencyMs = chosenLatencyMs;
         _thread = new Thread(Run) { Name = "Arco audio", IsBackground = true, Priority = ThreadPriority.Highest };
     }
 
     /// <summary>The latency asked of the server: the audio it keeps queued in front of the speaker.</summary>
     public int LatencyMs => Volatile.Read(ref _latencyMs);
 
-    /// <summary>Whether the sink's thread may run under real-time scheduling; without it the buffer is longer.</summary>
-    public bool IsRealTimePermitted => _realTimePermitted;
+    /// <summary>True once the sink's thread runs under real-time scheduling; without it the buffer is longer.</summary>
+    public bool IsRealTime => RealTimeRefusal == null;
 
-    /// <summary>True once the sink's thread runs under real-time scheduling.</summary>
-    public bool IsRealTime { get; private set; }
+    /// <summary>Why the sink's thread runs without real-time scheduling; null when it has it.</summary>
+    public string? RealTimeRefusal { get; private set; }
 
     /// <summary>The frames the server asks for at a time, as it granted them.</summary>
     public int RequestFrames { get; private set; }
@@ -79,15 +82,15 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// Connects to the sound server and starts playing <paramref name="mixer"/>; null, with the reason in
     /// <paramref name="failure"/>, when there is no server or no libpulse.
     /// </summary>
-    public static PulseAudioSink? TryOpen(AudioMixer mixer, Action<string> log, out string? failure)
+    /// <param name="cleanPeriod">How long a lengthened stream first runs without a break before it shortens again.</param>
+    public static PulseAudioSink? TryOpen(AudioMixer mixer, TimeSpan cleanPeriod, Action<string> log, out string? failure)
     {
-        bool realTimePermitted = RealTimeScheduling.IsPermitted();
         // The user's own choice of latency wins; libpulse applies it to the stream as well.
-        int latencyMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
-            ? chosen : realTimePermitted ? RealTimeLatencyMs : NormalLatencyMs;
-        var sink = new PulseAudioSink(mixer, latencyMs, realTimePermitted, log);
+        int? chosenMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
+            ? chosen : null;
+        var sink = new PulseAudioSink(mixer, chosenMs, cleanPeriod, log);
         sink._thread.Start();
-        if (!sink._settled.Wait(ConnectTimeout))
+        if (!sink._settled.Wait(RealtimeKit.Timeout + ConnectTimeout))
             sink._failure = "the sound server did not answer";
         failure = sink._failure;
         if (failure == null)
@@ -110,8 +113,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private void Run()
     {
-        if (_realTimePermitted)
-            IsRealTime = RealTimeScheduling.TryRaiseCurrentThread();
+        RealTimeRefusal = RealTimeScheduling.RaiseCurrentThreadOrAsk();
+        _latencyMs = _chosenLatencyMs ?? (IsRealTime ? RealTimeLatencyMs : StreamLatencyPolicy.LongestMs);
         nint mainloop, context = 0, stream = 0;
         try
         {
@@ -150,6 +153,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
                 return;
             }
             RequestFrames = (int)PulseAudio.StreamGetBufferAttributes(stream)->MinimumRequest / _frameBytes;
+            _started = Stopwatch.GetTimestamp();
+            _policy = new StreamLatencyPolicy(LatencyMs, _cleanPeriod);
             Settle(null);
             Play(mainloop, context, stream);
         }
@@ -216,8 +221,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
                 return;
             }
             Write(stream);
-            if (Interlocked.Read(ref _underflows) != _handledUnderflows)
-                Lengthen(stream);
+            Adapt(stream);
             ulong latency;
             int negative;
             if (PulseAudio.StreamGetLatency(stream, &latency, &negative) == 0)
@@ -253,20 +257,43 @@ internal sealed unsafe class PulseAudioSink : IDisposable
         }
     }
 
-    // The server ran dry while the game sounded: on this machine the thread or the server stalls for longer than the
-    // buffer lasts, so the buffer grows a little each time, up to the latency a normally scheduled thread keeps. A
-    // break in silence is not heard: the busy moments of start-up, before anything plays, leave the buffer short.
-    private void Lengthen(nint stream)
+    // When the server runs dry, the thread or the server stalled for longer than the buffer lasts: a break that was heard
+    // makes the buffer a little longer, and once the stalls have passed it shortens again.
+    private void Adapt(nint stream)
     {
-        _handledUnderflows = Interlocked.Read(ref _underflows);
-        if (_lastWriteSilent || LatencyMs >= NormalLatencyMs)
+        StreamLatencyPolicy policy = _policy!;
+        TimeSpan now = Stopwatch.GetElapsedTime(_started);
+        TimeSpan cleanPeriod = policy.CleanPeriod;
+        long underflows = Interlocked.Read(ref _underflows);
+        bool lengthened = false;
+        if (underflows != _handledUnderflows)
+        {
+            _handledUnderflows = underflows;
+            if (!policy.OnUnderflow(heard: !_lastWriteSilent, now))
+                return;
+            lengthened = true;
+        }
+        else if (!policy.OnRunning(now))
+        {
             return;
-        int latencyMs = Math.Min(NormalLatencyMs, LatencyMs + LatencyStepMs);
+        }
+        int latencyMs = policy.LatencyMs;
         Volatile.Write(ref _latencyMs, latencyMs);
         PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
         PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
-        // The log writes a file: not on this thread, which must be back in time for the next request.
-        ThreadPool.UnsafeQueueUserWorkItem(_log, $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms.", preferLocal: false);
+        _pendingLog.Enqueue(lengthened
+            ? $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms."
+            : $"Audio: the stream played {cleanPeriod.TotalSeconds:F0} s without a break; it now keeps {latencyMs} ms.");
+        // The log writes a file: not on this thread, which must be back in time for the next request. Work items may
+        // run in any order, so each writes whatever is pending, in the order it came.
+        ThreadPool.UnsafeQueueUserWorkItem(static sink =>
+        {
+            lock (sink._pendingLog)
+            {
+                while (sink._pendingLog.TryDequeue(out string? line))
+                    sink._log(line);
+            }
+        }, this, preferLocal: false);
     }
 
     // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.

@@ -34,10 +34,12 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             played = (double)(mixer.FramesRendered - startFrames) / mixer.SampleRate;
             elapsed = clock.Elapsed.TotalSeconds;
         }
-        // One line when the output opens, one when it closes with the timing of the sound it started.
+        // One line when the output opens, one when it closes with the timing of the sound it started; on a busy machine
+        // the stream's changes of length in between.
         output.WriteLine(string.Join('\n', lines));
-        Assert.Equal(2, lines.Count);
-        Assert.StartsWith("Audio: sounds started: 1; ", lines[1]);
+        Assert.True(lines.Count >= 2, $"{lines.Count} lines were logged.");
+        Assert.StartsWith("Audio: sounds started: 1; ", lines[^1]);
+        Assert.All(lines[1..^1], line => Assert.Contains(" now keeps ", line));
         output.WriteLine($"{played:F3} s rendered in {elapsed:F3} s");
         // Either sink pulls in real time, give or take one device buffer.
         Assert.InRange(played, elapsed - 0.05, elapsed + 0.05);
@@ -50,7 +52,9 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         // A sound server plays it, and where the system permits it the sink's thread must have been raised: its short
         // buffer counts on that.
         Assert.NotNull(sink);
-        Assert.Equal(RealTimeScheduling.IsPermitted(), sink.IsRealTime);
+        if (RealTimeScheduling.IsPermitted())
+            Assert.True(sink.IsRealTime, sink.RealTimeRefusal);
+        Assert.Contains(sink.IsRealTime ? "8 ms latency asked for" : "30 ms latency asked for", lines[0]);
         output.WriteLine(Describe(sink));
         foreach (string line in latency.Split('\n').Where(l => l.Contains("Latency")))
             output.WriteLine(line.Trim());
@@ -114,6 +118,72 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.True(whole.WorstResidualDb < -40 || sink.LatencyMs > latencyMs || latencyMs == longestMs,
             $"The tone broke at {whole.WorstWindowSeconds:F2} s, yet the buffer stayed at {sink.LatencyMs} ms.");
         Assert.InRange(sink.LatencyMs, latencyMs, longestMs);
+    }
+
+    /// <summary>
+    /// The sink's thread stalls twice, for longer than the stream's buffer lasts, while a tone sounds: each break makes
+    /// the stream a step longer, and once the stalls are over it shortens again a step per clean period (a second
+    /// here, longer after a shortening that broke), saying so in the log each time.
+    /// </summary>
+    [Fact]
+    public void StreamLengthensAfterHeardBreaksAndComesBackDownOnceItRunsCleanly()
+    {
+        (AudioMixer mixer, AudioVoice tone) = LoopedTone();
+        var stall = new StallTap();
+        mixer.AddTap(stall);
+        var lines = new List<string>();
+        void Log(string line)
+        {
+            lock (lines)
+                lines.Add(line);
+        }
+        using PulseAudioSink? sink = PulseAudioSink.TryOpen(mixer, TimeSpan.FromSeconds(1), Log, out string? failure);
+        if (!MonitorRecorder.ServerRunning())
+        {
+            Assert.Null(sink);
+            return;
+        }
+        Assert.True(sink != null, failure);
+        int startMs = sink.LatencyMs;
+        Assert.True(startMs < 30, $"The stream starts at {startMs} ms, its longest: it cannot grow.");
+        WaitUntilPlaying(mixer);
+        tone.Play();
+        int peakMs = startMs;
+        for (int i = 0; i < 2; i++)
+        {
+            Thread.Sleep(300);
+            stall.Stall(TimeSpan.FromMilliseconds(60));
+            Assert.True(SpinWait.SpinUntil(() => sink.LatencyMs > peakMs, TimeSpan.FromSeconds(2)), $"The stream stayed at {sink.LatencyMs} ms after a heard break.");
+            peakMs = sink.LatencyMs;
+        }
+        // A busy machine may break again on the way down, and the policy then waits longer: two shortenings within
+        // half a minute show the way back.
+        int Shortenings()
+        {
+            lock (lines)
+                return lines.Count(l => l.Contains("without a break", StringComparison.Ordinal));
+        }
+        bool down = SpinWait.SpinUntil(() => Shortenings() >= 2, TimeSpan.FromSeconds(30));
+        Thread.Sleep(100);
+        string[] log;
+        lock (lines)
+            log = [.. lines];
+        output.WriteLine(string.Join('\n', log));
+        output.WriteLine(Describe(sink));
+        Assert.True(down, $"The stream did not shorten twice; it keeps {sink.LatencyMs} ms, from a start of {startMs} ms.");
+        // Every change was logged, a step at a time: up after each heard break, down after each clean period.
+        int lengthMs = startMs;
+        foreach (string line in log)
+        {
+            var change = System.Text.RegularExpressions.Regex.Match(line,
+                @"^Audio: (?:(?<up>the sound server ran out of sound to play; the stream now keeps)|the stream played \d+ s without a break; it now keeps) (?<ms>\d+) ms\.$");
+            Assert.True(change.Success, $"An unexpected log line: {line}");
+            bool up = change.Groups["up"].Success;
+            int ms = int.Parse(change.Groups["ms"].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(lengthMs + (up ? 2 : -2), ms);
+            lengthMs = ms;
+        }
+        Assert.Equal(sink.LatencyMs, lengthMs);
     }
 
     /// <summary>
@@ -191,6 +261,21 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         (sink.IsRealTime ? ", on a real-time thread" : "");
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    // Holds up the audio thread once, as a stalled machine would.
+    private sealed class StallTap : IOutputTap
+    {
+        private long _stallTicks;
+
+        public void Stall(TimeSpan time) => Interlocked.Exchange(ref _stallTicks, time.Ticks);
+
+        public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+        {
+            long ticks = Interlocked.Exchange(ref _stallTicks, 0);
+            if (ticks > 0)
+                Thread.Sleep(TimeSpan.FromTicks(ticks));
+        }
+    }
 
     private sealed class OnsetTap : IOutputTap
     {

@@ -36,9 +36,11 @@ internal sealed class LiveWindow : IAsyncDisposable
 
     public int Height { get; }
 
-    public static async Task<LiveWindow> StartAsync(string grabFolder, params string[] args)
+    public static Task<LiveWindow> StartAsync(string grabFolder, params string[] args) => AttachAsync(DesktopProcess.Start(args), grabFolder);
+
+    /// <summary>Finds the window of a program started on the test display, with its error output redirected.</summary>
+    public static async Task<LiveWindow> AttachAsync(Process process, string grabFolder)
     {
-        var process = DesktopProcess.Start(args);
         try
         {
             var window = await FindAsync(process.Id);
