@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Content;
 using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
@@ -29,7 +30,8 @@ internal sealed class ScreenHarness : IDisposable
     static ScreenHarness() => HeadlessHost.RegisterStaticReset(ResetSharedState);
 
     /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
-    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height)
+    /// <param name="assets">Where the screen's clips come from; null for <see cref="Assets"/>, the fake store.</param>
+    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height, IAssetStore? assets = null)
     {
         Monitor.Enter(Gate);
         try
@@ -42,7 +44,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
+            Services = new MainScreenServices(Mixer, assets ?? Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
