@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Content;
 using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
@@ -31,7 +32,9 @@ internal sealed class ScreenHarness : IDisposable
 
     /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
     /// <param name="settings">The configuration; null: the defaults.</param>
-    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height, AppSettings? settings = null)
+    /// <param name="assets">Where the screen's clips come from; null for <see cref="Assets"/>, the fake store.</param>
+    public ScreenHarness(
+        int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height, AppSettings? settings = null, IAssetStore? assets = null)
     {
         Monitor.Enter(Gate);
         try
@@ -44,7 +47,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data);
+            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
