@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Content;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -48,7 +49,7 @@ public sealed partial class ViolinSul : Behaviour
 
     public SceneObject? BaseNoteSupport { get; private set; }
 
-    public int Midi => noteIndex + SulIndex * 7 + 48;
+    public int Midi => new ViolinNote(SulIndex, noteIndex).Midi;
 
     /// <summary>The sound set: 0 one shared sample per run of notes at a pitch factor, 1 a sample per note.</summary>
     public int Type
@@ -62,22 +63,14 @@ public sealed partial class ViolinSul : Behaviour
             var assets = Assets ?? throw new InvalidOperationException($"String {SulIndex} has no asset store to load its sounds from.");
             for (var i = 0; i < Sounds.Length; i++)
             {
-                var k = (SulIndex - 1) * 7 + i;
-                if (value == 1)
-                {
-                    Sounds[i].Clip = assets.LoadClip("Tone/Sul" + SulIndex + "/" + SUL_NAMES[SulIndex - 1][i]);
-                    Sounds[i].Pitch = 1.0f;
-                }
-                else
-                {
-                    Sounds[i].Clip = assets.LoadClip("NewViolin/Violin-" + NEW_VIOLIN_BASE_TONE[k]);
-                    Sounds[i].Pitch = NEW_VIOLIN_PITCH[k];
-                }
+                var note = new ViolinNote(SulIndex, i);
+                Sounds[i].Clip = assets.LoadClip(note.TonePath(value));
+                Sounds[i].Pitch = note.TonePitch(value);
             }
         }
     }
 
-    private string[] Names => SUL_NAMES[SulIndex - 1];
+    private IReadOnlyList<string> Names => SUL_NAMES[SulIndex - 1];
 
     public void Init(Image sulArea, TextLabel sulNote)
     {
@@ -91,7 +84,7 @@ public sealed partial class ViolinSul : Behaviour
         PizzicatoSounds = Owner.GetChild(9).GetComponents<AudioSourceComponent>();
         for (var i = 0; i < Sounds.Length; i++)
         {
-            PizzicatoSounds[i].Clip = assets.LoadClip("Pizzicato/Sul" + SulIndex + "/" + Names[i]);
+            PizzicatoSounds[i].Clip = assets.LoadClip(new ViolinNote(SulIndex, i).PizzicatoPath);
             Sounds[i].Volume = 0f;
         }
 
@@ -129,7 +122,7 @@ public sealed partial class ViolinSul : Behaviour
     public void playSound(int index)
     {
         var voice = Sounds[index];
-        voice.Volume = Type == 1 ? 0.2f : NEW_VIOLIN_VOLUME[(SulIndex - 1) * 7 + index] * 0.5f;
+        voice.Volume = Type == 1 ? 0.2f : NEW_VIOLIN_VOLUME[new ViolinNote(SulIndex, index).Index] * 0.5f;
         voice.Play();
     }
 
@@ -191,7 +184,7 @@ public sealed partial class ViolinSul : Behaviour
             if (isEnter)
             {
                 playSound(index);
-                Violin.SongNoteBuilder?.tapNote(index + SulIndex * 7 + 48, false);
+                Violin.SongNoteBuilder?.tapNote(new ViolinNote(SulIndex, index).Midi, false);
             }
             else
             {

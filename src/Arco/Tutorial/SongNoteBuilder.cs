@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Arco.Core;
-using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Services;
 
@@ -255,7 +255,7 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     private string SongTime => builderTimer.ToString("0.00 's'", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string NoteName(SongNoteType note) => ViolinSul.SUL_NAMES[note.sul - 1][note.index];
+    private static string NoteName(SongNoteType note) => new ViolinNote(note.sul, note.index).Name;
 
     public static bool haveRightHand(List<SongNoteType> group)
     {
