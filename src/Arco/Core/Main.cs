@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Scenes;
@@ -83,10 +84,10 @@ public sealed partial class Main : Behaviour
         Ads.initAds();
 
         var camera = Loop.Camera;
-        // The violin canvas is taller in its own units than the camera's view (see MainScreen.CanvasHeight).
-        Violin.ScreenHeight = MainScreen.CanvasHeight;
+        // The violin canvas is taller in its own units than the camera's view (see ViolinGeometry.CanvasHeight).
+        Violin.ScreenHeight = ViolinGeometry.CanvasHeight;
         // The visible area of the violin is its play area, which is narrower than a landscape window.
-        Violin.ScreenWidth = MainScreen.PlayAreaWidth(camera.Aspect);
+        Violin.ScreenWidth = ViolinGeometry.PlayAreaWidth(camera.Aspect);
         Violin.MainCamera = Owner;
 
         var violinCanvas = Require(Scene.Find("ViolinCanvas"), "ViolinCanvas");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Arco.Content;
 using Arco.Content.Sounds;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Input;
 using Arco.Platform.Scene;
 
@@ -22,7 +23,8 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>Squared distance from the bow's anchor to the point the finger holds.</summary>
     public const float d2_ToPeak = 3706087.0f;
 
-    public static readonly Vector2 NEO = new(30f, 300f);
+    /// <summary>The fan's centre, where the builder places the bands.</summary>
+    public static Vector2 NEO => ViolinGeometry.NEO;
 
     /// <summary>
     /// The pose the bow returns to when a new drag angle leaves it off the fan, or when it is dropped by the fan's

@@ -274,12 +274,7 @@ public sealed partial class ViolinSul : Behaviour
     /// <summary>The no-bow layout: long positions down the whole string, the open string touchable, no band.</summary>
     public void enterFullMode()
     {
-        for (var p = 1; p <= 6; p++)
-            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -600f - 200f * (p - 1));
-        var child7 = Owner.GetChild(7).Layout;
-        child7.OffsetMax = new Vector2(0f, 0f);
-        child7.OffsetMin = new Vector2(0f, 1748f);
-        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -300f);
+        PlacePositions(noBow: true);
         SetLayoutVisibility(fullMode: true);
         Array.Fill(_noteEnable, false);
         chooseNoteIndex(-1);
@@ -288,12 +283,7 @@ public sealed partial class ViolinSul : Behaviour
     /// <summary>The bowed layout: positions close together near the nut, the band and the label shown.</summary>
     public void exitFullMode()
     {
-        for (var p = 1; p <= 6; p++)
-            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -80f - 160f * (p - 1));
-        var child7 = Owner.GetChild(7).Layout;
-        child7.OffsetMax = new Vector2(0f, -1000f);
-        child7.OffsetMin = new Vector2(0f, 230f);
-        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -1300f);
+        PlacePositions(noBow: false);
         SetLayoutVisibility(fullMode: false);
         Array.Fill(_noteEnable, false);
         _noteEnable[0] = true;
@@ -307,15 +297,27 @@ public sealed partial class ViolinSul : Behaviour
         for (var p = 1; p <= 6; p++)
             ResizeTouch(Owner.GetChild(p), value);
         var pizzicato = Owner.GetChild(9).Layout;
-        pizzicato.SizeDelta = new Vector2(120f * value, pizzicato.SizeDelta.Y);
+        pizzicato.SizeDelta = new Vector2(ViolinGeometry.PizzicatoSize.X * value, pizzicato.SizeDelta.Y);
+    }
+
+    /// <summary>Moves the positions, the note lane and its end mark to the bowed or the no-bow layout.</summary>
+    private void PlacePositions(bool noBow)
+    {
+        for (var p = 1; p <= 6; p++)
+            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -ViolinGeometry.PositionY(p, noBow));
+        var lane = ViolinGeometry.Lane(noBow);
+        var child7 = Owner.GetChild(7).Layout;
+        child7.OffsetMax = new Vector2(0f, -lane.FromTop);
+        child7.OffsetMin = new Vector2(0f, lane.FromBottom);
+        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -lane.EndY);
     }
 
     private static void ResizeTouch(SceneObject? position, float value)
     {
         if (position is null)
             return;
-        position.Layout.SizeDelta = new Vector2(70f * value, 160f);
-        position.GetChild(0).Layout.SizeDelta = new Vector2(60f * value, 60f * value);
+        position.Layout.SizeDelta = new Vector2(ViolinGeometry.PositionSize.X * value, ViolinGeometry.PositionSize.Y);
+        position.GetChild(0).Layout.SizeDelta = new Vector2(ViolinGeometry.MarkerSize * value);
     }
 
     private void SetLayoutVisibility(bool fullMode)

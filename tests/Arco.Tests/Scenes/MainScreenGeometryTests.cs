@@ -1,10 +1,10 @@
 using System.Numerics;
 using Arco.Core;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Hosting;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Scenes;
@@ -108,7 +108,7 @@ public sealed class MainScreenGeometryTests
     }
 
     /// <summary>Half the width of a falling bar across its tutorial line.</summary>
-    private const float SongNoteTypeBarHalf = 20f / MainScreen.ControlScale;
+    private const float SongNoteTypeBarHalf = 20f / ViolinGeometry.ControlScale;
 
     /// <summary>Everything the control layer shows over the violin but the menu, whichever game state shows it.</summary>
     private static IEnumerable<SceneObject> Controls()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
 using Arco.Platform.Services;
@@ -75,7 +76,7 @@ internal sealed class ScreenHarness : IDisposable
 
     /// <summary>A point of the bow's and fan's coordinates (origin bottom-left) in the scene's coordinates, where the canvas is scaled to the view.</summary>
     public static Vector2 World(Vector2 bottomLeft) =>
-        (bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f)) / MainScreen.ControlScale;
+        (bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f)) / ViolinGeometry.ControlScale;
 
     /// <summary>The point <paramref name="distance"/> from NEO along the line at <paramref name="degrees"/>.</summary>
     public static Vector2 OnLine(float degrees, float distance)
