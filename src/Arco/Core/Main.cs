@@ -3,7 +3,6 @@ using Arco.Instrument;
 using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 using Arco.Tutorial;
 using Arco.Ui;
 
@@ -70,6 +69,12 @@ public sealed partial class Main : Behaviour
     public int adsCount { get; private set; } = 3;
 
     public int speedIndex { get; private set; } = 2;
+
+    /// <summary>
+    /// The songs section's height for the state: in free play it runs from under the header down to the app
+    /// section; in a loaded tutorial it starts under the modes (at 520) and ends above the hint.
+    /// </summary>
+    public static float SongSectionHeight(GameState state) => state == GameState.FREEPLAY ? 800f : 510f;
 
     public static void Reset()
     {
@@ -146,7 +151,7 @@ public sealed partial class Main : Behaviour
             panelMenuCanvas1!.SetActive(state != GameState.FREEPLAY);
             panelMenuCanvas2!.SetActive(state is GameState.FREEPLAY or GameState.TUTORIAL);
             panelMenuCanvas2.Layout.AnchoredPosition = new Vector2(0f, state == GameState.FREEPLAY ? -50f : -520f);
-            panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = MainScreen.SongSectionHeight(state) };
+            panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = SongSectionHeight(state) };
             panelMenuCanvas3!.SetActive(state == GameState.FREEPLAY);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Content.Artwork;
+using Arco.Core;
 using Arco.Instrument;
 using Arco.Model;
 using Arco.Platform.Rendering;

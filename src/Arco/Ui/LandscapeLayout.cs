@@ -1,7 +1,7 @@
 using Arco.Model;
 using Arco.Platform.Input;
 
-namespace Arco.Scenes;
+namespace Arco.Ui;
 
 /// <summary>
 /// How a window wider than the violin's 9:16 play area uses its sides, in units of the visible area (1080 high):
