@@ -144,6 +144,23 @@ public sealed class MainScreenGeometryTests
             Assert.Equal(top - 80f - 160f * (p - 1), PositionY(sul.Owner.GetChild(p)), 0);
     }
 
+    /// <summary>The strings' controller lays out what the builder placed: a trip through the no-bow layout leaves no trace.</summary>
+    [Fact]
+    public void Leaving_the_no_bow_layout_puts_every_string_back_as_built()
+    {
+        using var screen = new ScreenHarness();
+        static (Vector2, Vector2, Vector2)[] Layout() =>
+        [
+            .. Violin.ViolinSuls.SelectMany(sul => Enumerable.Range(1, 8).Select(c => sul.Owner.GetChild(c).Layout)
+                .Select(l => (l.AnchoredPosition, l.OffsetMin, l.OffsetMax))),
+        ];
+        var built = Layout();
+        Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
+        Assert.NotEqual(built, Layout());
+        Violin.SongNoteBuilder.chooseMode(GameMode.MODE_PROFESSIONAL);
+        Assert.Equal(built, Layout());
+    }
+
     [Theory]
     [InlineData(GameMode.MODE_PROFESSIONAL)]
     [InlineData(GameMode.MODE_NO_BOW)]
