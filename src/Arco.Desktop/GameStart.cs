@@ -1,6 +1,7 @@
 using Arco.Content;
 using Arco.Content.Artwork;
 using Arco.Content.Sounds;
+using Arco.Core;
 using Arco.Desktop.Hosting;
 using Arco.Platform.Services;
 using Arco.Platform.Ui;

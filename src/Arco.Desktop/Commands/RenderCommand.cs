@@ -5,7 +5,7 @@ using Arco.Platform.Audio;
 using Arco.Platform.Audio.Reverb;
 using Arco.Platform.Services;
 using Arco.Recording;
-using Arco.Scenes;
+using Arco.Core;
 
 namespace Arco.Desktop.Commands;
 

@@ -106,7 +106,7 @@ public sealed partial class Main
     }
 
     /// <summary>The services of the one main screen, for the stateless dialog answers.</summary>
-    private static Scenes.MainScreenServices MainServices => Violin.MainCamera!.GetComponent<Main>()!.Services!;
+    private static MainScreenServices MainServices => Violin.MainCamera!.GetComponent<Main>()!.Services!;
 
     private static void HideDialog() => Violin.PanelGeneral!.SetActive(false);
 }

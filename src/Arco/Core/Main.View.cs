@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Model;
 using Arco.Platform.Ui;
 
 namespace Arco.Core;
@@ -36,8 +37,7 @@ public sealed partial class Main
         neck.LocalScale = new Vector2(newValue, 1f);
 
         var lines = Violin.TutorialLineRect!;
-        var k = Violin.gameMode == GameMode.MODE_NO_BOW ? 32f : 40f;
-        lines.AnchoredPosition = new Vector2(450f - k * newValue, lines.AnchoredPosition.Y);
+        lines.AnchoredPosition = ViolinGeometry.TutorialLinesPosition(Violin.gameMode == GameMode.MODE_NO_BOW, newValue) with { Y = lines.AnchoredPosition.Y };
         lines.LocalScale = new Vector2(1f, 1f / newValue);
 
         foreach (var sul in Violin.ViolinSuls)

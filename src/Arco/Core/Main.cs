@@ -1,9 +1,9 @@
 using System.Numerics;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Recording;
-using Arco.Scenes;
 using Arco.Tutorial;
 using Arco.Ui;
 
@@ -71,6 +71,12 @@ public sealed partial class Main : Behaviour
 
     public int speedIndex { get; private set; } = 2;
 
+    /// <summary>
+    /// The songs section's height for the state: in free play it runs from under the header down to the app
+    /// section; in a loaded tutorial it starts under the modes (at 520) and ends above the hint.
+    /// </summary>
+    public static float SongSectionHeight(GameState state) => state == GameState.FREEPLAY ? 800f : 510f;
+
     public static void Reset()
     {
         toggleMenu = null;
@@ -86,10 +92,10 @@ public sealed partial class Main : Behaviour
         WavUtility.Log = services.Log;
 
         var camera = Loop.Camera;
-        // The violin canvas is taller in its own units than the camera's view (see MainScreen.CanvasHeight).
-        Violin.ScreenHeight = MainScreen.CanvasHeight;
+        // The violin canvas is taller in its own units than the camera's view (see ViolinGeometry.CanvasHeight).
+        Violin.ScreenHeight = ViolinGeometry.CanvasHeight;
         // The visible area of the violin is its play area, which is narrower than a landscape window.
-        Violin.ScreenWidth = MainScreen.PlayAreaWidth(camera.Aspect);
+        Violin.ScreenWidth = ViolinGeometry.PlayAreaWidth(camera.Aspect);
         Violin.MainCamera = Owner;
 
         var violinCanvas = Require(Scene.Find("ViolinCanvas"), "ViolinCanvas");
@@ -148,7 +154,7 @@ public sealed partial class Main : Behaviour
             panelMenuCanvas1!.SetActive(state != GameState.FREEPLAY);
             panelMenuCanvas2!.SetActive(state is GameState.FREEPLAY or GameState.TUTORIAL);
             panelMenuCanvas2.Layout.AnchoredPosition = new Vector2(0f, state == GameState.FREEPLAY ? -50f : -520f);
-            panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = MainScreen.SongSectionHeight(state) };
+            panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = SongSectionHeight(state) };
             panelMenuCanvas3!.SetActive(state == GameState.FREEPLAY);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -136,10 +137,10 @@ public static class Violin
             var v = ViolinBow.SUL_VECTORS[i];
             var x = ScreenWidth - 75f;
             var holder = sul.SulNote.Owner.Parent ?? sul.SulNote.Owner;
-            holder.Layout.AnchoredPosition = new Vector2(x, ViolinBow.NEO.Y + (x - ViolinBow.NEO.X) * v.Y / v.X);
+            holder.Layout.AnchoredPosition = new Vector2(x, ViolinGeometry.NEO.Y + (x - ViolinGeometry.NEO.X) * v.Y / v.X);
             sul.SulArea.Layout.LocalRotation = a * k - 90f;
             sul.SulArea.Layout.LocalScale = new Vector2(1f + (a - 14f) * 0.07f, 1f);
-            sul.SulArea.Layout.SizeDelta = sul.SulArea.Layout.SizeDelta with { Y = Scenes.MainScreen.BandLength(ScreenWidth, v) };
+            sul.SulArea.Layout.SizeDelta = sul.SulArea.Layout.SizeDelta with { Y = ViolinGeometry.BandLength(ScreenWidth, v) };
         }
     }
 

@@ -1,4 +1,5 @@
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Input;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -34,15 +35,15 @@ public sealed class KeyboardFingering : Behaviour
     public bool LegendVisible => _legendVisible;
 
     /// <summary>The string (1 … 4) and position (0 for the open string, 1 … 6) of a fingering key, or null.</summary>
-    public static (int Sul, int Position)? Lookup(Key key)
+    public static ViolinNote? Lookup(Key key)
     {
         for (var i = 0; i < ROWS.Length; i++)
         {
             var p = Array.IndexOf(ROWS[i], key);
             if (p >= 0)
-                return (i + 1, p + 1);
+                return new ViolinNote(i + 1, p + 1);
             if (OPEN_STRING_KEYS[i] == key)
-                return (i + 1, 0);
+                return new ViolinNote(i + 1, 0);
         }
         return null;
     }

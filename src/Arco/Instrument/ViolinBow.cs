@@ -1,6 +1,8 @@
 using System.Numerics;
 using Arco.Content;
+using Arco.Content.Sounds;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Input;
 using Arco.Platform.Scene;
 
@@ -21,7 +23,8 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>Squared distance from the bow's anchor to the point the finger holds.</summary>
     public const float d2_ToPeak = 3706087.0f;
 
-    public static readonly Vector2 NEO = new(30f, 300f);
+    /// <summary>The fan's centre, where the builder places the bands.</summary>
+    public static Vector2 NEO => ViolinGeometry.NEO;
 
     /// <summary>
     /// The pose the bow returns to when a new drag angle leaves it off the fan, or when it is dropped by the fan's
@@ -50,7 +53,7 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     private const float Deg2Rad = 0.017453292f;
     private const float Rad2Deg = 57.29578f;
 
-    public static readonly string[] PIANO_TONE_NAMES = CreatePianoToneNames();
+    public static IReadOnlyList<string> PIANO_TONE_NAMES => SoundBankCatalog.PIANO_TONE_NAMES;
 
     private BowDir _bowDir;
     private Vector2 _lastPos;
@@ -126,7 +129,7 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         {
             var voice = Owner.GetChild(k).GetComponent<AudioSourceComponent>()
                 ?? throw new InvalidOperationException($"Bow child {k} carries no audio source for piano tone {PIANO_TONE_NAMES[k]}.");
-            voice.Clip = Assets.LoadClip("PianoTone/" + PIANO_TONE_NAMES[k]);
+            voice.Clip = Assets.LoadClip(SoundBankCatalog.PianoTonePath(k));
             Violin.chordSystem[k] = voice;
         }
     }
@@ -248,18 +251,5 @@ public sealed class ViolinBow : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         // The canvas is scaled to the view: its own units are what the fan's numbers mean.
         var local = Violin.ViolinCanvasRect?.WorldToLocal(world) ?? world;
         return local + new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f);
-    }
-
-    private static string[] CreatePianoToneNames()
-    {
-        string[] octave = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"];
-        var names = new string[47];
-        for (var k = 0; k < 47; k++)
-        {
-            var name = octave[k % 12];
-            // The sharp sign follows the octave number: "C2#".
-            names[k] = name[0] + (2 + k / 12).ToString(System.Globalization.CultureInfo.InvariantCulture) + (name.Length > 1 ? "#" : "");
-        }
-        return names;
     }
 }

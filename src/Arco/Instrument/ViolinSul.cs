@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Content;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -48,7 +49,7 @@ public sealed partial class ViolinSul : Behaviour
 
     public SceneObject? BaseNoteSupport { get; private set; }
 
-    public int Midi => noteIndex + SulIndex * 7 + 48;
+    public int Midi => new ViolinNote(SulIndex, noteIndex).Midi;
 
     /// <summary>The sound set: 0 one shared sample per run of notes at a pitch factor, 1 a sample per note.</summary>
     public int Type
@@ -62,22 +63,14 @@ public sealed partial class ViolinSul : Behaviour
             var assets = Assets ?? throw new InvalidOperationException($"String {SulIndex} has no asset store to load its sounds from.");
             for (var i = 0; i < Sounds.Length; i++)
             {
-                var k = (SulIndex - 1) * 7 + i;
-                if (value == 1)
-                {
-                    Sounds[i].Clip = assets.LoadClip("Tone/Sul" + SulIndex + "/" + SUL_NAMES[SulIndex - 1][i]);
-                    Sounds[i].Pitch = 1.0f;
-                }
-                else
-                {
-                    Sounds[i].Clip = assets.LoadClip("NewViolin/Violin-" + NEW_VIOLIN_BASE_TONE[k]);
-                    Sounds[i].Pitch = NEW_VIOLIN_PITCH[k];
-                }
+                var note = new ViolinNote(SulIndex, i);
+                Sounds[i].Clip = assets.LoadClip(note.TonePath(value));
+                Sounds[i].Pitch = note.TonePitch(value);
             }
         }
     }
 
-    private string[] Names => SUL_NAMES[SulIndex - 1];
+    private IReadOnlyList<string> Names => SUL_NAMES[SulIndex - 1];
 
     public void Init(Image sulArea, TextLabel sulNote)
     {
@@ -91,7 +84,7 @@ public sealed partial class ViolinSul : Behaviour
         PizzicatoSounds = Owner.GetChild(9).GetComponents<AudioSourceComponent>();
         for (var i = 0; i < Sounds.Length; i++)
         {
-            PizzicatoSounds[i].Clip = assets.LoadClip("Pizzicato/Sul" + SulIndex + "/" + Names[i]);
+            PizzicatoSounds[i].Clip = assets.LoadClip(new ViolinNote(SulIndex, i).PizzicatoPath);
             Sounds[i].Volume = 0f;
         }
 
@@ -129,7 +122,7 @@ public sealed partial class ViolinSul : Behaviour
     public void playSound(int index)
     {
         var voice = Sounds[index];
-        voice.Volume = Type == 1 ? 0.2f : NEW_VIOLIN_VOLUME[(SulIndex - 1) * 7 + index] * 0.5f;
+        voice.Volume = Type == 1 ? 0.2f : NEW_VIOLIN_VOLUME[new ViolinNote(SulIndex, index).Index] * 0.5f;
         voice.Play();
     }
 
@@ -191,7 +184,7 @@ public sealed partial class ViolinSul : Behaviour
             if (isEnter)
             {
                 playSound(index);
-                Violin.SongNoteBuilder?.tapNote(index + SulIndex * 7 + 48, false);
+                Violin.SongNoteBuilder?.tapNote(new ViolinNote(SulIndex, index).Midi, false);
             }
             else
             {
@@ -281,12 +274,7 @@ public sealed partial class ViolinSul : Behaviour
     /// <summary>The no-bow layout: long positions down the whole string, the open string touchable, no band.</summary>
     public void enterFullMode()
     {
-        for (var p = 1; p <= 6; p++)
-            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -600f - 200f * (p - 1));
-        var child7 = Owner.GetChild(7).Layout;
-        child7.OffsetMax = new Vector2(0f, 0f);
-        child7.OffsetMin = new Vector2(0f, 1748f);
-        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -300f);
+        PlacePositions(noBow: true);
         SetLayoutVisibility(fullMode: true);
         Array.Fill(_noteEnable, false);
         chooseNoteIndex(-1);
@@ -295,12 +283,7 @@ public sealed partial class ViolinSul : Behaviour
     /// <summary>The bowed layout: positions close together near the nut, the band and the label shown.</summary>
     public void exitFullMode()
     {
-        for (var p = 1; p <= 6; p++)
-            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -80f - 160f * (p - 1));
-        var child7 = Owner.GetChild(7).Layout;
-        child7.OffsetMax = new Vector2(0f, -1000f);
-        child7.OffsetMin = new Vector2(0f, 230f);
-        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -1300f);
+        PlacePositions(noBow: false);
         SetLayoutVisibility(fullMode: false);
         Array.Fill(_noteEnable, false);
         _noteEnable[0] = true;
@@ -314,15 +297,27 @@ public sealed partial class ViolinSul : Behaviour
         for (var p = 1; p <= 6; p++)
             ResizeTouch(Owner.GetChild(p), value);
         var pizzicato = Owner.GetChild(9).Layout;
-        pizzicato.SizeDelta = new Vector2(120f * value, pizzicato.SizeDelta.Y);
+        pizzicato.SizeDelta = new Vector2(ViolinGeometry.PizzicatoSize.X * value, pizzicato.SizeDelta.Y);
+    }
+
+    /// <summary>Moves the positions, the note lane and its end mark to the bowed or the no-bow layout.</summary>
+    private void PlacePositions(bool noBow)
+    {
+        for (var p = 1; p <= 6; p++)
+            Owner.GetChild(p).Layout.AnchoredPosition = new Vector2(0f, -ViolinGeometry.PositionY(p, noBow));
+        var lane = ViolinGeometry.Lane(noBow);
+        var child7 = Owner.GetChild(7).Layout;
+        child7.OffsetMax = new Vector2(0f, -lane.FromTop);
+        child7.OffsetMin = new Vector2(0f, lane.FromBottom);
+        Owner.GetChild(8).Layout.AnchoredPosition = new Vector2(0f, -lane.EndY);
     }
 
     private static void ResizeTouch(SceneObject? position, float value)
     {
         if (position is null)
             return;
-        position.Layout.SizeDelta = new Vector2(70f * value, 160f);
-        position.GetChild(0).Layout.SizeDelta = new Vector2(60f * value, 60f * value);
+        position.Layout.SizeDelta = new Vector2(ViolinGeometry.PositionSize.X * value, ViolinGeometry.PositionSize.Y);
+        position.GetChild(0).Layout.SizeDelta = new Vector2(ViolinGeometry.MarkerSize * value);
     }
 
     private void SetLayoutVisibility(bool fullMode)

@@ -2,7 +2,6 @@ using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Scene;
 using Arco.Platform.Services;
-using Arco.Scenes;
 
 namespace Arco.Recording;
 

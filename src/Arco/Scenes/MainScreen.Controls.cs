@@ -67,7 +67,7 @@ public static partial class MainScreen
 
     /// <summary>
     /// The slide-out menu, opaque over the neck: header, hint, then section 1 (modes and the exit, in a tutorial),
-    /// section 2 (songs and records, in free play and a loaded tutorial; see <see cref="SongSectionHeight"/>) and
+    /// section 2 (songs and records, in free play and a loaded tutorial; see <see cref="Main.SongSectionHeight"/>) and
     /// section 3 (app buttons, free play only), placed from the top.
     /// </summary>
     private static void BuildMenu(SceneObject ui, Main main)
@@ -97,7 +97,7 @@ public static partial class MainScreen
         MainScreenKit.AddButton(exit, "Exit", main._on_ButtonExitGame_pressed, 24f);
 
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
-        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", SongSectionHeight(GameState.FREEPLAY));
+        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", Main.SongSectionHeight(GameState.FREEPLAY));
         BuildSongList(songs);
         BuildRecordsRoom(songs);
 
@@ -106,12 +106,6 @@ public static partial class MainScreen
         MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
         panel.SetActive(false);
     }
-
-    /// <summary>
-    /// The songs section's height for the state: in free play it runs from under the header down to the app
-    /// section; in a loaded tutorial it starts under the modes (at 520) and ends above the hint.
-    /// </summary>
-    public static float SongSectionHeight(GameState state) => state == GameState.FREEPLAY ? 800f : 510f;
 
     private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height)
     {

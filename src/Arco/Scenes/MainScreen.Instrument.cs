@@ -1,6 +1,8 @@
 using System.Numerics;
 using Arco.Content.Artwork;
+using Arco.Core;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -9,9 +11,6 @@ namespace Arco.Scenes;
 
 public static partial class MainScreen
 {
-    /// <summary>String rects run below the screen: the note lane (element 7) is placed against the far end.</summary>
-    private const float StringLength = 2400f;
-
     /// <summary>
     /// The accompaniment's level: the bank's piano and violin clips are both made near full scale, and the violin plays
     /// them at its table volumes (about a fifth), so at full volume a chord would cover the melody by some 9 dB. At a
@@ -32,8 +31,8 @@ public static partial class MainScreen
     private static void BuildString(SceneObject canvas, int s, MainScreenServices services)
     {
         var top = new Vector2(0.5f, 1f);
-        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(StringX[s - 1], 0f), new Vector2(30f, StringLength));
-        str.Layout.LocalRotation = StringTilt[s - 1];
+        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(ViolinGeometry.StringX[s - 1], 0f), ViolinGeometry.StringSize);
+        str.Layout.LocalRotation = ViolinGeometry.StringTilt[s - 1];
         MainScreenKit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false, sprite: "string_band_up");
         // The note voices loop, so a note sounds for as long as the stroke lasts.
         for (var i = 0; i < 7; i++)
@@ -46,28 +45,29 @@ public static partial class MainScreen
 
         // Child 0: the open string's name at the bottom edge; it also carries the drawn string, so that the
         // positions (children 1 to 6) are drawn over it.
-        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(80f, BridgeY + 60f));
+        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(80f, ViolinGeometry.BridgeY + 60f));
         MainScreenKit.AddLabel(openName, "", 40f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
-        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, BridgeY));
+        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, ViolinGeometry.BridgeY));
         MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         for (var p = 1; p <= 6; p++)
-            BuildPosition(str, "Note" + p, new Vector2(0f, -80f - 160f * (p - 1)));
+            BuildPosition(str, "Note" + p, new Vector2(0f, -ViolinGeometry.PositionY(p, noBow: false)));
 
         // Children 7 and 8: the note lane with its faint backdrop (hidden in the pro view), and the mark where its bars
         // come to rest.
+        var laneLayout = ViolinGeometry.Lane(noBow: false);
         var lane = str.CreateChild("Lane");
         lane.Layout.AnchorMin = Vector2.Zero;
         lane.Layout.AnchorMax = Vector2.One;
         lane.Layout.SizeDelta = Vector2.Zero;
-        lane.Layout.OffsetMax = new Vector2(0f, -1000f);
-        lane.Layout.OffsetMin = new Vector2(0f, 230f);
+        lane.Layout.OffsetMax = new Vector2(0f, -laneLayout.FromTop);
+        lane.Layout.OffsetMin = new Vector2(0f, laneLayout.FromBottom);
         MainScreenKit.AddImage(lane, new Color(1f, 1f, 1f, 0.025f), catchesPointers: false);
-        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -1300f), new Vector2(80f, 8f)), new Color(0.95f, 0.88f, 0.7f, 0.8f), catchesPointers: false);
+        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -laneLayout.EndY), new Vector2(80f, 8f)), new Color(0.95f, 0.88f, 0.7f, 0.8f), catchesPointers: false);
 
         // Child 9: the pizzicato area with its seven voices.
         // Its touch area is wider than the string spacing; only the small face in the middle is drawn.
-        var pizzicato = MainScreenKit.Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -985f), new Vector2(120f, 46f));
+        var pizzicato = MainScreenKit.Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.PizzicatoY), ViolinGeometry.PizzicatoSize);
         pizzicato.AddComponent<RaycastTarget>();
         for (var i = 0; i < 7; i++)
             pizzicato.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
@@ -75,7 +75,7 @@ public static partial class MainScreen
         MainScreenKit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
         MainScreenKit.Caption(face, "pizz", 26f, new Color(1f, 1f, 1f, 0.6f));
 
-        var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -400f));
+        var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -ViolinGeometry.OpenStringY));
         baseNote.SetActive(false);
 
         var sul = str.AddComponent<ViolinSul>();
@@ -90,12 +90,12 @@ public static partial class MainScreen
     {
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        var pad = MainScreenKit.Place(str, name, top, centre, position, new Vector2(70f, 160f));
+        var pad = MainScreenKit.Place(str, name, top, centre, position, ViolinGeometry.PositionSize);
         var image = MainScreenKit.AddImage(pad, PadIdle);
         var touch = pad.AddComponent<NoteTouch>();
         touch.Touched.AddListener(isTouched => image.Color = isTouched ? PadTouched : PadIdle);
 
-        var marker = MainScreenKit.Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(60f, 60f));
+        var marker = MainScreenKit.Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(ViolinGeometry.MarkerSize));
         var hint = MainScreenKit.Fill(marker, "Hint");
         MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
         hint.SetActive(false);
@@ -116,7 +116,7 @@ public static partial class MainScreen
         var supporter = MainScreenKit.Fill(canvas, "SulSupporter");
         for (var s = 1; s <= 4; s++)
         {
-            var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinBow.NEO, new Vector2(84f, 2200f));
+            var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinGeometry.NEO, ViolinGeometry.BandSize);
             MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "bowing_band");
         }
         for (var s = 1; s <= 4; s++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Hosting;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
@@ -19,7 +20,7 @@ public static partial class MainScreen
     {
         var root = loop.Scene.CreateObject("SidePanels");
         root.Layout.Stretch();
-        var playHalf = LandscapeLayout.PlayAreaWidth(MaxPlayAreaAspect) / 2f;
+        var playHalf = LandscapeLayout.PlayAreaWidth(ViolinGeometry.MaxPlayAreaAspect) / 2f;
         const float m = LandscapeLayout.Margin;
 
         var left = SidePanel(root, "SidePanelLeft", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(m, m), new Vector2(-playHalf - m, -m));

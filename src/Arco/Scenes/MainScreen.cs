@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Core;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Advertising;
 using Arco.Platform.Hosting;
 using Arco.Platform.Input;
@@ -50,9 +51,6 @@ public static partial class MainScreen
     /// <summary>The fingerboard's length from the nut: past the pizzicato row, to where the note lane begins.</summary>
     public const float FingerboardLength = 1150f;
 
-    /// <summary>Where the strings end, on the bridge, below the fan's lowest line.</summary>
-    public const float BridgeY = 1800f;
-
     /// <summary>
     /// How far down the tutorial lines' container a line and its bars start: at zoom 2.5 the container's top end lies
     /// (450 − 40 × 2.5) × 2.5 = 875 right of the neck's centre (1335 across the canvas; 50 further in the no-bow
@@ -60,51 +58,6 @@ public static partial class MainScreen
     /// further on, on the fingerboard at 375 (425).
     /// </summary>
     private const float LineBarsFromLineTop = 610f;
-
-    /// <summary>
-    /// How far below the nut the open string's tutorial line lies: far enough that its 40-unit bars stay whole under
-    /// the window's top edge, and above position 1's line at 80.
-    /// </summary>
-    public const float OpenStringLineX = 34f;
-
-    /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (88 apart), and their tilt in degrees.</summary>
-    internal static readonly float[] StringX = [-212f, -124f, -36f, 52f];
-
-    internal static readonly float[] StringTilt = [-1.2f, -0.4f, 0.4f, 1.2f];
-
-    /// <summary>The widest play area, width over height: the fan and the labels are laid out for a 9:16 screen.</summary>
-    public const float MaxPlayAreaAspect = 9f / 16f;
-
-    /// <summary>
-    /// The violin canvas's height in its own units. The instrument's numbers (the note positions, the note lane down to
-    /// 1300, the no-bow positions down to 1680, the fan around NEO) are made for a portrait screen this tall, so the
-    /// canvas is scaled down by <see cref="ControlScale"/> to fill the visible area.
-    /// </summary>
-    public const float CanvasHeight = 1920f;
-
-    /// <summary>Canvas units per unit of the visible area; the control layers scale back by it and keep their size on screen.</summary>
-    public const float ControlScale = CanvasHeight / (2f * Camera.OrthographicHalfHeight);
-
-    /// <summary>
-    /// The play area's width in canvas units for a window of <paramref name="aspect"/>: the whole width up to 9:16,
-    /// and a 9:16 area centred in wider windows, so the string fan and its labels always fit.
-    /// </summary>
-    public static float PlayAreaWidth(float aspect) => CanvasHeight * Math.Min(aspect, MaxPlayAreaAspect);
-
-    /// <summary>
-    /// How far past the play area's right edge the bands run, fading out, in canvas units: 160 units of the visible
-    /// area. A portrait window ends at the edge, so there the bands look as before; a wide one shows them dying away.
-    /// </summary>
-    public const float BandFade = 160f * ControlScale;
-
-    /// <summary>
-    /// The share of a band's length over which it fades: the fade beyond a 9:16 play area's edge. A band's length
-    /// runs from NEO (x = 30) to the fade's end, so every band, whatever its angle, fades over the same columns.
-    /// </summary>
-    public const float BandFadeShare = BandFade / (CanvasHeight * MaxPlayAreaAspect + BandFade - 30f);
-
-    /// <summary>A band's length from NEO along <paramref name="direction"/> to <see cref="BandFade"/> past the play area's right edge.</summary>
-    public static float BandLength(float screenWidth, Vector2 direction) => (screenWidth + BandFade - ViolinBow.NEO.X) / direction.X;
 
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
@@ -115,7 +68,7 @@ public static partial class MainScreen
         var sdk = new HouseAdSdk(scene, HouseAdCreatives.For(services.Settings), link => services.Browser.Open(link));
         Ads.Configure(sdk, services.Settings, services.Log, services.Random);
 
-        // The stage fills the window; the violin plays in a portrait area in its middle (see PlayAreaWidth).
+        // The stage fills the window; the violin plays in a portrait area in its middle (see ViolinGeometry.PlayAreaWidth).
         var stage = scene.CreateObject("Stage");
         stage.Layout.Stretch();
         MainScreenKit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
@@ -126,8 +79,8 @@ public static partial class MainScreen
         playArea.Layout.SizeDelta = new Vector2(LandscapeLayout.PlayAreaWidth(loop.Camera.Aspect), 2f * Camera.OrthographicHalfHeight);
         playArea.AddComponent<Mask>().ShowGraphic = false;
         var canvas = playArea.CreateChild("ViolinCanvas");
-        canvas.Layout.SizeDelta = new Vector2(PlayAreaWidth(loop.Camera.Aspect), CanvasHeight);
-        canvas.Layout.LocalScale = new Vector2(1f / ControlScale);
+        canvas.Layout.SizeDelta = new Vector2(ViolinGeometry.PlayAreaWidth(loop.Camera.Aspect), ViolinGeometry.CanvasHeight);
+        canvas.Layout.LocalScale = new Vector2(1f / ViolinGeometry.ControlScale);
 
         BuildNeck(canvas);
         for (var s = 1; s <= 4; s++)
@@ -137,7 +90,7 @@ public static partial class MainScreen
         FallingNotePools.AddBarPool(canvas.CreateChild("SongNotePooler"), MainScreenArt.Get("note_bar"));
 
         var world = scene.CreateObject("WorldCanvas");
-        world.Layout.LocalScale = new Vector2(1f / ControlScale);
+        world.Layout.LocalScale = new Vector2(1f / ViolinGeometry.ControlScale);
         world.CreateChild("PanelGeneral");
 
         var camera = scene.CreateObject("Main Camera");
@@ -169,12 +122,12 @@ public static partial class MainScreen
         MainScreenKit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
 
         // Quarter-turned so that x runs down the neck; at the neck's top centre, 1200 across.
-        var lines = MainScreenKit.Place(neck, "TutorialLines", top, new Vector2(0f, 1f), new Vector2(450f - 40f * Main.zoomValue, 0f), new Vector2(960f, 1200f));
+        var lines = MainScreenKit.Place(neck, "TutorialLines", top, new Vector2(0f, 1f), ViolinGeometry.TutorialLinesPosition(noBow: false, Main.zoomValue), ViolinGeometry.TutorialLinesSize(noBow: false));
         lines.Layout.LocalRotation = -90f;
         lines.Layout.LocalScale = new Vector2(1f, 1f / Main.zoomValue);
         for (var i = 0; i < 7; i++)
         {
-            var x = i == 0 ? OpenStringLineX : 80f + 160f * (i - 1);
+            var x = ViolinGeometry.TutorialLineX(i, noBow: false);
             // A line ends on the right where its bars come in, so the upper lines stop short of the control column;
             // it is long enough to the left to cross the screen wherever the zoom puts the container.
             var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -LineBarsFromLineTop), new Vector2(4f, 2400f));
@@ -191,7 +144,7 @@ public static partial class MainScreen
         proView.SetActive(false);
 
         // Below the fingerboard the strings run over the body to the bridge; the bow plays between the two.
-        var bridge = MainScreenKit.Place(neck, "Bridge", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -BridgeY), new Vector2(150f, 16f));
+        var bridge = MainScreenKit.Place(neck, "Bridge", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.BridgeY), new Vector2(150f, 16f));
         MainScreenKit.AddImage(bridge, new Color(0.78f, 0.6f, 0.4f), catchesPointers: false, sprite: "note_label");
     }
 }

@@ -1,4 +1,5 @@
 using Arco.Content.Artwork;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Ui;
 
@@ -39,7 +40,7 @@ internal static class MainScreenArt
     /// <summary>
     /// The bowing band across its width: soft edges and a brighter middle, white so that the string's state
     /// tints it, from the faint idle white to the string's full colour while it sounds. Along its length it fades
-    /// out over the last <see cref="MainScreen.BandFadeShare"/> (the top rows are its far end), so in a wide window
+    /// out over the last <see cref="ViolinGeometry.BandFadeShare"/> (the top rows are its far end), so in a wide window
     /// a band dies away beside the play area instead of stopping at its edge.
     /// </summary>
     public static Sprite BowingBand()
@@ -48,7 +49,7 @@ internal static class MainScreenArt
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
-            var t = Math.Clamp((y + 0.5f) / height / MainScreen.BandFadeShare, 0f, 1f);
+            var t = Math.Clamp((y + 0.5f) / height / ViolinGeometry.BandFadeShare, 0f, 1f);
             var fade = t * t * (3f - 2f * t);
             for (var x = 0; x < width; x++)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -31,8 +32,8 @@ internal static class MainScreenKit
     public static SceneObject Layer(SceneObject canvas, string name)
     {
         var layer = canvas.CreateChild(name);
-        layer.Layout.SizeDelta = canvas.Layout.SizeDelta / MainScreen.ControlScale;
-        layer.Layout.LocalScale = new Vector2(MainScreen.ControlScale);
+        layer.Layout.SizeDelta = canvas.Layout.SizeDelta / ViolinGeometry.ControlScale;
+        layer.Layout.LocalScale = new Vector2(ViolinGeometry.ControlScale);
         return layer;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Core;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -21,13 +22,13 @@ public sealed partial class SongNoteBuilder : Behaviour
     /// </summary>
     public sealed class SongNoteType
     {
-        public const int MIDI_G3 = 55;
-        public const int MIDI_A5_T = 82;
-        public const int VIOLIN_START_MIDI = 55;
-        public const int VIOLIN_END_MIDI = 82;
+        public const int MIDI_G3 = ViolinNote.LowestMidi;
+        public const int MIDI_A5_T = ViolinNote.HighestMidi;
+        public const int VIOLIN_START_MIDI = ViolinNote.LowestMidi;
+        public const int VIOLIN_END_MIDI = ViolinNote.HighestMidi;
 
         /// <summary>Positions per string: the open string and six stopped ones.</summary>
-        public const int TOTAL_MIDI_IN_SUL = 7;
+        public const int TOTAL_MIDI_IN_SUL = ViolinNote.PositionCount;
 
         /// <summary>The child of a string object that holds its note lane.</summary>
         private const int NOTE_LANE_CHILD = 7;
@@ -74,9 +75,9 @@ public sealed partial class SongNoteBuilder : Behaviour
             this.isRightHand = isRightHand;
             this.timeToAppear = timeToAppear;
             this.length = length;
-            // C# division truncates toward zero and % takes the dividend's sign, as the numbering asks.
-            sul = (midi - VIOLIN_START_MIDI) / TOTAL_MIDI_IN_SUL + 1;
-            index = (midi - VIOLIN_START_MIDI) % TOTAL_MIDI_IN_SUL;
+            var note = ViolinNote.FromMidi(midi);
+            sul = note.Sul;
+            index = note.Position;
         }
 
         /// <summary>Creates the two bars of a melody note at the top of its string's lane and of its tutorial line; marks any note as appeared.</summary>
@@ -86,7 +87,7 @@ public sealed partial class SongNoteBuilder : Behaviour
             {
                 var pool = Pool(SongNotePooler, nameof(SongNotePooler));
                 var colour = ViolinSul.SUL_COLOR[sul - 1];
-                var name = ViolinSul.SUL_NAMES[sul - 1][index];
+                var name = new ViolinNote(sul, index).Name;
                 objRef = pool.GetPooledObject(Violin.ViolinSuls[sul - 1].Owner.GetChild(NOTE_LANE_CHILD));
                 DressBar(objRef, LANE_BAR_WIDTH, Math.Min(length * LENGTH_TO_ACTIVE, BAR_EDGE), colour, name, 0f);
                 obj2Ref = pool.GetPooledObject(Violin.TutorialLine[index].Owner.GetChild(0));

@@ -1,7 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Arco.Core;
-using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Services;
 
@@ -255,7 +254,7 @@ public sealed partial class SongNoteBuilder : Behaviour
 
     private string SongTime => builderTimer.ToString("0.00 's'", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string NoteName(SongNoteType note) => ViolinSul.SUL_NAMES[note.sul - 1][note.index];
+    private static string NoteName(SongNoteType note) => new ViolinNote(note.sul, note.index).Name;
 
     public static bool haveRightHand(List<SongNoteType> group)
     {
@@ -297,11 +296,11 @@ public sealed partial class SongNoteBuilder : Behaviour
 
         var zoom = Main.zoomValue;
         var lines = Violin.TutorialLineRect!;
-        lines.AnchoredPosition = noBow ? new Vector2(450f - 32f * zoom, -300f) : new Vector2(450f - 40f * zoom, 0f);
-        lines.SizeDelta = noBow ? new Vector2(1400f, 1200f) : new Vector2(960f, 1200f);
+        lines.AnchoredPosition = ViolinGeometry.TutorialLinesPosition(noBow, zoom);
+        lines.SizeDelta = ViolinGeometry.TutorialLinesSize(noBow);
         for (var i = 0; i < 7; i++)
         {
-            var x = noBow ? 100f + 200f * i : i == 0 ? Scenes.MainScreen.OpenStringLineX : 80f + 160f * (i - 1);
+            var x = ViolinGeometry.TutorialLineX(i, noBow);
             var line = Violin.TutorialLine[i].Layout;
             line.AnchoredPosition = line.AnchoredPosition with { X = x };
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Arco.Core;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 
 namespace Arco.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
-using Arco.Scenes;
+using Arco.Model;
 
 namespace Arco.Desktop.Tests.EndToEnd;
 
@@ -10,10 +10,10 @@ namespace Arco.Desktop.Tests.EndToEnd;
 /// </summary>
 internal sealed class FanPixels(LiveWindow window)
 {
-    private readonly float _playWidth = MainScreen.PlayAreaWidth(window.Width / (float)window.Height);
+    private readonly float _playWidth = ViolinGeometry.PlayAreaWidth(window.Width / (float)window.Height);
 
     public (int X, int Y) Pixel(Vector2 fromBottomLeft) =>
-        window.Pixel((fromBottomLeft - new Vector2(_playWidth / 2f, MainScreen.CanvasHeight / 2f)) / MainScreen.ControlScale);
+        window.Pixel((fromBottomLeft - new Vector2(_playWidth / 2f, ViolinGeometry.CanvasHeight / 2f)) / ViolinGeometry.ControlScale);
 
     /// <summary>The pixel <paramref name="distance"/> from the fan's centre along the line at <paramref name="degrees"/>.</summary>
     public (int X, int Y) OnLine(float degrees, float distance) => Pixel(ViolinBow.NEO + (distance * Direction(degrees)));

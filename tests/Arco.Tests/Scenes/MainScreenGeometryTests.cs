@@ -1,10 +1,10 @@
 using System.Numerics;
 using Arco.Core;
 using Arco.Instrument;
+using Arco.Model;
 using Arco.Platform.Hosting;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Scenes;
@@ -108,7 +108,7 @@ public sealed class MainScreenGeometryTests
     }
 
     /// <summary>Half the width of a falling bar across its tutorial line.</summary>
-    private const float SongNoteTypeBarHalf = 20f / MainScreen.ControlScale;
+    private const float SongNoteTypeBarHalf = 20f / ViolinGeometry.ControlScale;
 
     /// <summary>Everything the control layer shows over the violin but the menu, whichever game state shows it.</summary>
     private static IEnumerable<SceneObject> Controls()
@@ -142,6 +142,23 @@ public sealed class MainScreenGeometryTests
         var sul = Violin.ViolinSuls[0];
         for (var p = 1; p <= 6; p++)
             Assert.Equal(top - 80f - 160f * (p - 1), PositionY(sul.Owner.GetChild(p)), 0);
+    }
+
+    /// <summary>The strings' controller lays out what the builder placed: a trip through the no-bow layout leaves no trace.</summary>
+    [Fact]
+    public void Leaving_the_no_bow_layout_puts_every_string_back_as_built()
+    {
+        using var screen = new ScreenHarness();
+        static (Vector2, Vector2, Vector2)[] Layout() =>
+        [
+            .. Violin.ViolinSuls.SelectMany(sul => Enumerable.Range(1, 8).Select(c => sul.Owner.GetChild(c).Layout)
+                .Select(l => (l.AnchoredPosition, l.OffsetMin, l.OffsetMax))),
+        ];
+        var built = Layout();
+        Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
+        Assert.NotEqual(built, Layout());
+        Violin.SongNoteBuilder.chooseMode(GameMode.MODE_PROFESSIONAL);
+        Assert.Equal(built, Layout());
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Content;
 using Arco.Core;
+using Arco.Model;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
 using Arco.Platform.Services;
@@ -80,7 +81,7 @@ internal sealed class ScreenHarness : IDisposable
 
     /// <summary>A point of the bow's and fan's coordinates (origin bottom-left) in the scene's coordinates, where the canvas is scaled to the view.</summary>
     public static Vector2 World(Vector2 bottomLeft) =>
-        (bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f)) / MainScreen.ControlScale;
+        (bottomLeft - new Vector2(Violin.ScreenWidth / 2f, Violin.ScreenHeight / 2f)) / ViolinGeometry.ControlScale;
 
     /// <summary>The point <paramref name="distance"/> from NEO along the line at <paramref name="degrees"/>.</summary>
     public static Vector2 OnLine(float degrees, float distance)

@@ -1,7 +1,6 @@
 using Arco.Core;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 using Arco.Tests.Scenes;
 using Arco.Tutorial;
 using Arco.Ui;

@@ -1,3 +1,5 @@
+using Arco.Model;
+
 namespace Arco.Content.Songs;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Arco.Content.Songs;
 /// </summary>
 internal sealed class SongPartReader
 {
-    public const int MelodyLowest = 55;
-    public const int MelodyHighest = 82;
+    public const int MelodyLowest = ViolinNote.LowestMidi;
+    public const int MelodyHighest = ViolinNote.HighestMidi;
     public const int PianoLowest = 36;
     public const int PianoHighest = 82;
     private const int WholeTicks = Song.TicksPerQuarterNote * 4;

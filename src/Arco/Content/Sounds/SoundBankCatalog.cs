@@ -1,24 +1,22 @@
-using Arco.Instrument;
+using Arco.Model;
 
 namespace Arco.Content.Sounds;
 
 /// <summary>The asset paths of the bank and the pitch every clip must sound.</summary>
 public static class SoundBankCatalog
 {
-    // The violin's own tables say which clips exist; the bank makes exactly those.
-    public static IReadOnlyList<IReadOnlyList<string>> SUL_NAMES => ViolinSul.SUL_NAMES;
-
     /// <summary>Shared sample of each violin note for violin type 0; index = (string − 1) × 7 + position.</summary>
-    public static IReadOnlyList<string> NEW_VIOLIN_BASE_TONE => ViolinSul.NEW_VIOLIN_BASE_TONE;
+    public static IReadOnlyList<string> NEW_VIOLIN_BASE_TONE => ViolinNote.NEW_VIOLIN_BASE_TONE;
 
     /// <summary>Playback pitch of the shared sample that makes each note; same index as the base tones.</summary>
-    public static IReadOnlyList<float> NEW_VIOLIN_PITCH => ViolinSul.NEW_VIOLIN_PITCH;
-
-    public static IReadOnlyList<string> PIANO_TONE_NAMES => ViolinBow.PIANO_TONE_NAMES;
+    public static IReadOnlyList<float> NEW_VIOLIN_PITCH => ViolinNote.NEW_VIOLIN_PITCH;
 
     /// <summary>Lowest violin note (G3) and lowest piano tone (C2) as MIDI numbers.</summary>
-    public const int FirstViolinMidi = 55;
+    public const int FirstViolinMidi = ViolinNote.LowestMidi;
     public const int FirstPianoMidi = 36;
+
+    /// <summary>The piano's 47 tones from C2, as the accompaniment plays them.</summary>
+    public static readonly IReadOnlyList<string> PIANO_TONE_NAMES = [.. Enumerable.Range(FirstPianoMidi, 47).Select(AssetNoteName.Of)];
 
     /// <summary>All 112 clips: 28 type-1 bowed, 9 type-0 bowed, 28 pizzicato, 47 piano.</summary>
     public static readonly IReadOnlyList<SoundAsset> All = BuildAll();
@@ -35,11 +33,9 @@ public static class SoundBankCatalog
         return found;
     }
 
-    public static string TonePath(int sul, int position) => $"Tone/Sul{sul}/{SUL_NAMES[sul - 1][position]}";
+    public static string NewViolinPath(string baseTone) => ViolinNote.NewViolinPath(baseTone);
 
-    public static string PizzicatoPath(int sul, int position) => $"Pizzicato/Sul{sul}/{SUL_NAMES[sul - 1][position]}";
-
-    public static string NewViolinPath(string baseTone) => $"NewViolin/Violin-{baseTone}";
+    public static string PianoTonePath(int tone) => "PianoTone/" + PIANO_TONE_NAMES[tone];
 
     /// <summary>
     /// The pitch a shared sample must sound so that every note played from it with its factor lands on
@@ -64,20 +60,14 @@ public static class SoundBankCatalog
     private static SoundAsset[] BuildAll()
     {
         var assets = new List<SoundAsset>(112);
-        for (int sul = 1; sul <= 4; sul++)
-        {
-            for (int p = 0; p < 7; p++)
-                assets.Add(new SoundAsset(TonePath(sul, p), SoundSet.Tone, EqualTempered(FirstViolinMidi + (sul - 1) * 7 + p)));
-        }
+        foreach (var note in ViolinNote.All)
+            assets.Add(new SoundAsset(note.TonePath(1), SoundSet.Tone, EqualTempered(note.Midi)));
         foreach (string baseTone in NEW_VIOLIN_BASE_TONE.Distinct())
             assets.Add(new SoundAsset(NewViolinPath(baseTone), SoundSet.NewViolin, NewViolinNativePitch(baseTone)));
-        for (int sul = 1; sul <= 4; sul++)
-        {
-            for (int p = 0; p < 7; p++)
-                assets.Add(new SoundAsset(PizzicatoPath(sul, p), SoundSet.Pizzicato, EqualTempered(FirstViolinMidi + (sul - 1) * 7 + p)));
-        }
+        foreach (var note in ViolinNote.All)
+            assets.Add(new SoundAsset(note.PizzicatoPath, SoundSet.Pizzicato, EqualTempered(note.Midi)));
         for (int k = 0; k < PIANO_TONE_NAMES.Count; k++)
-            assets.Add(new SoundAsset("PianoTone/" + PIANO_TONE_NAMES[k], SoundSet.PianoTone, EqualTempered(FirstPianoMidi + k)));
+            assets.Add(new SoundAsset(PianoTonePath(k), SoundSet.PianoTone, EqualTempered(FirstPianoMidi + k)));
         return [.. assets];
     }
 }

@@ -1,6 +1,7 @@
+using Arco.Model;
 using Arco.Platform.Input;
 
-namespace Arco.Scenes;
+namespace Arco.Ui;
 
 /// <summary>
 /// How a window wider than the violin's 9:16 play area uses its sides, in units of the visible area (1080 high):
@@ -15,10 +16,10 @@ public static class LandscapeLayout
     public const float MinSidePanelWidth = 300f;
 
     /// <summary>How far right of the play area the bands fade out, in units of the visible area.</summary>
-    public const float BandFadeWidth = MainScreen.BandFade / MainScreen.ControlScale;
+    public const float BandFadeWidth = ViolinGeometry.BandFade / ViolinGeometry.ControlScale;
 
     /// <summary>The play area's width for a window of <paramref name="aspect"/>.</summary>
-    public static float PlayAreaWidth(float aspect) => MainScreen.PlayAreaWidth(aspect) / MainScreen.ControlScale;
+    public static float PlayAreaWidth(float aspect) => ViolinGeometry.PlayAreaWidth(aspect) / ViolinGeometry.ControlScale;
 
     /// <summary>The right panel's width: what is left of the window's right half past the play area and the bands' fade.</summary>
     public static float RightPanelWidth(float aspect) =>

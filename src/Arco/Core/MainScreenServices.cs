@@ -2,7 +2,7 @@ using Arco.Content;
 using Arco.Platform.Audio;
 using Arco.Platform.Services;
 
-namespace Arco.Scenes;
+namespace Arco.Core;
 
 /// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system.</summary>
 public sealed record MainScreenServices(
