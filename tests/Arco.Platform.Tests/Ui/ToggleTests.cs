@@ -42,7 +42,7 @@ public sealed class ToggleTests
         var toggle = NewToggle("Mute");
         var check = toggle.Owner.CreateChild("Check").AddComponent<Image>();
         check.RaycastTarget = false;
-        toggle.Checkmark = check;
+        toggle.Current.BindValueChanged(change => check.Enabled = change.NewValue, runOnceImmediately: true);
         Assert.False(check.Enabled);
 
         _host.Click(toggle.Owner);

@@ -3,9 +3,8 @@ using Arco.Platform.Hosting;
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
 using Arco.Platform.Scene;
-using Arco.Platform.Ui;
 
-namespace Arco.Scenes;
+namespace Arco.Platform.Ui;
 
 /// <summary>
 /// A panel that shows every widget of the toolkit working, shown by the desktop program until the main screen
