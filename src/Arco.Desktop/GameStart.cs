@@ -22,7 +22,7 @@ internal static class GameStart
 
     public static void Showcase(DesktopSession session) => AfterSoundBank(session, (store, atlas) =>
     {
-        var showcase = Scenes.Showcase.Build(session.Loop, atlas);
+        var showcase = Platform.Ui.Showcase.Build(session.Loop, atlas);
         AudioDemo.Attach(showcase, session.Mixer, store);
     });
 

@@ -8,8 +8,8 @@ namespace Arco.Platform.Scene;
 
 /// <summary>
 /// Deep copies of subtrees. Components are cloned field by field; a reflection pass then redirects every field
-/// that refers to an object, component or layout inside the template to its copy, copies arrays, lists and event
-/// listener lists, and rebinds listeners (also lambdas) whose target lies inside the template. Other references
+/// that refers to an object, component or layout inside the template to its copy, copies arrays, lists, event
+/// listener lists and bindables, and rebinds listeners (also lambdas) whose target lies inside the template. Other references
 /// (sprites, atlases, shared models) stay shared.
 /// </summary>
 internal static class SceneCopier
@@ -93,7 +93,10 @@ internal static class SceneCopier
                 case SceneObject or Component or LayoutRect or string:
                     return value;
                 case IListenerList listeners:
-                    return listeners.CopyWith(RemapDelegate);
+                    // Kept in the map: a widget's look may hold the widget's own bindable, and both copies must share one.
+                    var copied = listeners.CopyWith(RemapDelegate);
+                    map[value] = copied;
+                    return copied;
                 case Delegate del:
                     return RemapDelegate(del);
                 case Array array:

@@ -9,17 +9,22 @@ namespace Arco.Platform.Ui;
 /// A control showing one of its <see cref="Options"/>. A click opens the list of options in front of everything
 /// (a new root of the scene with a blocker that closes it on a press outside); choosing an entry sets
 /// <see cref="Value"/> and closes the list. While the list is open, Up and Down move the highlight, Enter chooses
-/// it and Escape closes the list. <see cref="OnValueChanged"/> fires when the value changes, by choice or by code.
+/// it and Escape closes the list. The caption shows <see cref="Current"/>. <see cref="OnValueChanged"/> fires when the
+/// value changes, by choice or by code; <see cref="SetValueWithoutNotify"/> changes it (and the caption) silently.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
     private readonly List<Image> _items = [];
-    private int _value;
     private int _highlight;
     private SceneObject? _popup;
     private ScrollView? _scroll;
 
+    public Dropdown() => Current.ValueChanged += OnCurrentChanged;
+
     public List<string> Options { get; } = [];
+
+    /// <summary>The chosen option's index; <see cref="Value"/> keeps it inside the options.</summary>
+    public Bindable<int> Current { get; } = new();
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
@@ -53,7 +58,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>The index of the chosen option, kept inside the options.</summary>
     public int Value
     {
-        get => _value;
+        get => Current.Value;
         set => Set(value, notify: true);
     }
 
@@ -73,7 +78,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void ClearOptions()
     {
         Options.Clear();
-        _value = 0;
+        SetCurrent(Current, 0, notify: false);
         RefreshShownValue();
     }
 
@@ -81,7 +86,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void RefreshShownValue()
     {
         if (CaptionText is not null)
-            CaptionText.Text = (uint)_value < (uint)Options.Count ? Options[_value] : "";
+            CaptionText.Text = (uint)Value < (uint)Options.Count ? Options[Value] : "";
     }
 
     public void OnPointerClick(PointerEvent pointer)
@@ -105,7 +110,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         blocker.Color = Color.Clear;
         blocker.Dropdown = this;
         BuildList(_popup);
-        _highlight = _value;
+        _highlight = Value;
         ShowHighlight();
         Loop.Input.SetFocus(blocker);
     }
@@ -160,15 +165,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private void Set(int value, bool notify)
     {
         var clamped = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
-        if (clamped == _value)
-        {
+        if (clamped == Value)
             RefreshShownValue();
-            return;
-        }
-        _value = clamped;
+        else
+            SetCurrent(Current, clamped, notify);
+    }
+
+    private void OnCurrentChanged(ValueChangedEvent<int> change)
+    {
         RefreshShownValue();
-        if (notify)
-            OnValueChanged.Invoke(clamped);
+        if (!Silent)
+            OnValueChanged.Invoke(change.NewValue);
     }
 
     private void Choose(int index)
@@ -235,7 +242,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         text.Wrap = false;
         text.Color = ItemTextColor;
         text.RaycastTarget = false;
-        if (CheckSprite is not null && index == _value)
+        if (CheckSprite is not null && index == Value)
         {
             var check = item.CreateChild("Check");
             check.Layout.AnchorMin = new Vector2(0f, 0.5f);

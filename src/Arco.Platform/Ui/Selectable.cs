@@ -37,6 +37,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public bool IsHovered => _hovering > 0;
 
+    /// <summary>True while <see cref="SetCurrent{T}"/> changes a value without notifying: the change handler stays silent.</summary>
+    private protected bool Silent { get; private set; }
+
     public bool IsPressed => _pressing > 0;
 
     public void OnPointerEnter(PointerEvent pointer)
@@ -61,6 +64,20 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         _pressing = Math.Max(0, _pressing - 1);
         ApplyTint();
+    }
+
+    /// <summary>Sets a control's current value; without <paramref name="notify"/> its look follows but its change handler is not raised.</summary>
+    private protected void SetCurrent<T>(Bindable<T> current, T value, bool notify)
+    {
+        Silent = !notify;
+        try
+        {
+            current.Value = value;
+        }
+        finally
+        {
+            Silent = false;
+        }
     }
 
     protected override void OnDisable()

@@ -7,16 +7,20 @@ namespace Arco.Platform.Ui;
 /// <summary>
 /// A horizontal control that picks a number between <see cref="MinValue"/> and <see cref="MaxValue"/>. A press or
 /// a drag on the track sets the value from the pointer's position; the fill rectangle's right anchor and the
-/// handle's anchors follow the normalised value. <see cref="OnValueChanged"/> fires on every change, by input or
-/// by code; <see cref="SetValueWithoutNotify"/> changes the value silently. While not interactable the slider
-/// ignores the pointer but code can still set it.
+/// handle's anchors follow <see cref="Current"/>. <see cref="OnValueChanged"/> fires on every change, by input or
+/// by code; <see cref="SetValueWithoutNotify"/> changes the value (and the look) silently. While not interactable
+/// the slider ignores the pointer but code can still set it.
 /// </summary>
 public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 {
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
-    private float _value;
+
+    public Slider() => Current.ValueChanged += OnCurrentChanged;
+
+    /// <summary>The value; <see cref="Value"/> keeps it in the range, a value set here directly is shown clamped.</summary>
+    public Bindable<float> Current { get; } = new();
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -48,7 +52,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         set
         {
             _minValue = value;
-            Set(_value, notify: true);
+            Set(Current.Value, notify: true);
             UpdateVisuals();
         }
     }
@@ -59,7 +63,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         set
         {
             _maxValue = value;
-            Set(_value, notify: true);
+            Set(Current.Value, notify: true);
             UpdateVisuals();
         }
     }
@@ -71,21 +75,21 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
+            Set(Current.Value, notify: true);
         }
     }
 
     /// <summary>The value, clamped to the range and rounded when <see cref="WholeNumbers"/> is on.</summary>
     public float Value
     {
-        get => _value;
+        get => Current.Value;
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range, 0 at the minimum and 1 at the maximum.</summary>
     public float NormalizedValue
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => _maxValue == _minValue ? 0f : Math.Clamp((Current.Value - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => Value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);
     }
 
@@ -119,12 +123,14 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         var low = Math.Min(_minValue, _maxValue);
         var high = Math.Max(_minValue, _maxValue);
         var clamped = Math.Clamp(_wholeNumbers ? MathF.Round(value) : value, low, high);
-        if (clamped == _value)
-            return;
-        _value = clamped;
+        SetCurrent(Current, clamped, notify);
+    }
+
+    private void OnCurrentChanged(ValueChangedEvent<float> change)
+    {
         UpdateVisuals();
-        if (notify)
-            OnValueChanged.Invoke(clamped);
+        if (!Silent)
+            OnValueChanged.Invoke(change.NewValue);
     }
 
     private void UpdateVisuals()

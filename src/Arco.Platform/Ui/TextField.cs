@@ -9,8 +9,8 @@ namespace Arco.Platform.Ui;
 /// places the caret; a drag selects. Typing replaces the selection; Backspace, Delete, the arrows, Home and End
 /// edit and move as usual, with Shift to select; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V select all and use the
 /// clipboard. Enter, Escape or a press elsewhere ends editing with <see cref="OnEndEdit"/>; every change of the
-/// text raises <see cref="OnValueChanged"/>. The text label and the caret sit in a masked text area and slide
-/// sideways to keep the caret in view.
+/// text raises <see cref="OnValueChanged"/> and sets <see cref="Current"/>, which the text label shows. The text label
+/// and the caret sit in a masked text area and slide sideways to keep the caret in view.
 /// </summary>
 public sealed class TextField : Selectable, IFocusable, IPointerDownHandler, IDragHandler
 {
@@ -19,6 +19,11 @@ public sealed class TextField : Selectable, IFocusable, IPointerDownHandler, IDr
     private TextEditBuffer _buffer = new();
     private double _blinkStart;
     private float _scroll;
+
+    public TextField() => Current.ValueChanged += OnCurrentChanged;
+
+    /// <summary>The text; a text set here directly goes through the field's content type and limit like typing.</summary>
+    public Bindable<string> Current { get; } = new("");
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -218,21 +223,31 @@ public sealed class TextField : Selectable, IFocusable, IPointerDownHandler, IDr
     private void SetText(string value, bool notify)
     {
         ArgumentNullException.ThrowIfNull(value);
-        var changed = _buffer.SetText(value);
-        if (changed)
-        {
-            ShowText();
-            if (notify)
-                OnValueChanged.Invoke(_buffer.Text);
-        }
+        if (_buffer.SetText(value))
+            SetCurrent(Current, _buffer.Text, notify);
     }
 
     private void Changed(bool changed)
     {
-        if (!changed)
-            return;
+        if (changed)
+            SetCurrent(Current, _buffer.Text, notify: true);
+    }
+
+    private void OnCurrentChanged(ValueChangedEvent<string> change)
+    {
+        // A text set on the bindable itself is filtered as typing is, and the bindable then takes the filtered text.
+        if (_buffer.Text != change.NewValue)
+        {
+            _buffer.SetText(change.NewValue);
+            if (_buffer.Text != change.NewValue)
+            {
+                Current.Value = _buffer.Text;
+                return;
+            }
+        }
         ShowText();
-        OnValueChanged.Invoke(_buffer.Text);
+        if (!Silent)
+            OnValueChanged.Invoke(_buffer.Text);
     }
 
     private void ShowText()

@@ -3,30 +3,26 @@ using Arco.Platform.Input;
 namespace Arco.Platform.Ui;
 
 /// <summary>
-/// A two-state control. <see cref="OnValueChanged"/> fires whenever <see cref="IsOn"/> changes, by a tap or by
-/// code, and never when it is set to the value it has. In a <see cref="ToggleGroup"/> at most one toggle is on.
+/// A two-state control: a tap flips <see cref="Current"/>, and the toggle knows nothing of how it looks; its look
+/// listens to <see cref="Current"/>. <see cref="OnValueChanged"/> fires whenever the value changes, by a tap or by
+/// code (<see cref="IsOn"/>, <see cref="Current"/> or a bindable bound to it), and never when it is set to the value
+/// it has; <see cref="SetIsOnWithoutNotify"/> changes the value (and so the look) silently. In a
+/// <see cref="ToggleGroup"/> at most one toggle is on, and <see cref="IsOn"/> keeps the group's rules.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
     private ToggleGroup? _group;
+
+    public Toggle() => Current.ValueChanged += OnCurrentChanged;
+
+    /// <summary>Whether the toggle is on; its look binds to this.</summary>
+    public Bindable<bool> Current { get; } = new();
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
-    /// <summary>Shown (enabled) while the toggle is on.</summary>
-    public Graphic? Checkmark
-    {
-        get;
-        set
-        {
-            field = value;
-            ShowCheckmark();
-        }
-    }
-
     public bool IsOn
     {
-        get => _isOn;
+        get => Current.Value;
         set => Set(value, notify: true);
     }
 
@@ -42,7 +38,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (value is null)
                 return;
             value.Register(this);
-            if (_isOn)
+            if (IsOn)
                 value.TurnOthersOff(this, notify: true);
         }
     }
@@ -57,29 +53,23 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value)
-            return;
         // The last toggle on in a group that may not be empty stays on.
-        if (!value && _group is { AllowSwitchOff: false } && _group.IsOnlyOneOn(this))
+        if (!value && IsOn && _group is { AllowSwitchOff: false } && _group.IsOnlyOneOn(this))
             return;
-        _isOn = value;
-        ShowCheckmark();
-        if (value)
+        SetCurrent(Current, value, notify);
+    }
+
+    private void OnCurrentChanged(ValueChangedEvent<bool> change)
+    {
+        var notify = !Silent;
+        if (change.NewValue)
             _group?.TurnOthersOff(this, notify);
         if (notify)
-            OnValueChanged.Invoke(value);
+            OnValueChanged.Invoke(change.NewValue);
     }
 
     /// <summary>Called by the group to switch this toggle off without the group's own rule.</summary>
-    internal void TurnOffFromGroup(bool notify)
-    {
-        if (!_isOn)
-            return;
-        _isOn = false;
-        ShowCheckmark();
-        if (notify)
-            OnValueChanged.Invoke(false);
-    }
+    internal void TurnOffFromGroup(bool notify) => SetCurrent(Current, false, notify);
 
     internal override void OnCopied()
     {
@@ -88,10 +78,4 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => _group?.Unregister(this);
-
-    private void ShowCheckmark()
-    {
-        if (Checkmark is not null)
-            Checkmark.Enabled = _isOn;
-    }
 }

@@ -5,10 +5,14 @@ using Arco.Platform.Scene;
 namespace Arco.Platform.Ui;
 
 /// <summary>
-/// Builds the toolkit's widgets as ready object trees, placed by their centre relative to their parent's centre
-/// and sized in canvas units. Sprites come from the atlas by the toolkit's names ("ui_panel", "ui_button",
-/// "ui_checkbox", "ui_slider_track", "ui_toggle_knob", "ui_field", "ui_scrollbar_thumb", "ui_particle",
-/// "icon_check", "icon_chevron_down"); a missing one leaves a plain coloured quad.
+/// The toolkit's one kit: it places objects and builds images, labels, buttons, toggles, sliders, drop-downs, text
+/// fields, scroll views and particle bursts as ready object trees, coloured by a <see cref="WidgetTheme"/> the game
+/// sets. The builders named after their widget make a child placed by its centre relative to its parent's centre and
+/// sized in canvas units; the <c>Add</c> builders dress an object already placed (see <see cref="Place(SceneObject, string, Vector2, Vector2, Vector2, Vector2)"/>).
+/// Sprites come from the atlas by the toolkit's names ("ui_panel", "ui_button", "button_round", "ui_checkbox",
+/// "ui_slider_track", "ui_toggle_knob", "ui_field", "ui_scrollbar_thumb", "ui_particle", "icon_check",
+/// "icon_chevron_down") and by the names a caller gives; a missing one leaves a plain coloured quad. The value
+/// widgets' looks listen to their <c>Current</c>.
 /// </summary>
 public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme = null)
 {
@@ -23,6 +27,100 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         obj.Layout.Pivot = new Vector2(0.5f, 0.5f);
         obj.Layout.AnchoredPosition = position;
         obj.Layout.SizeDelta = size;
+    }
+
+    /// <summary>A child with both anchors at <paramref name="anchor"/> of its parent, the pivot at <paramref name="pivot"/>.</summary>
+    public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Layout.SetAnchor(anchor);
+        obj.Layout.Pivot = pivot;
+        obj.Layout.AnchoredPosition = position;
+        obj.Layout.SizeDelta = size;
+        return obj;
+    }
+
+    /// <summary>A child that fills its parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Layout.Stretch();
+        return obj;
+    }
+
+    /// <summary>
+    /// A layer over the whole of a canvas drawn <paramref name="scale"/> times smaller than its units: the layer is the
+    /// canvas's size shrunk by the scale and scaled back up, so what it holds keeps its size on screen.
+    /// </summary>
+    public static SceneObject Layer(SceneObject canvas, string name, float scale)
+    {
+        var layer = canvas.CreateChild(name);
+        layer.Layout.SizeDelta = canvas.Layout.SizeDelta / scale;
+        layer.Layout.LocalScale = new Vector2(scale);
+        return layer;
+    }
+
+    /// <summary>An image of <paramref name="color"/>, with the atlas's <paramref name="sprite"/> when one is named.</summary>
+    public Image AddImage(SceneObject obj, Color color, bool catchesPointers = true, string? sprite = null)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        if (sprite is not null)
+            image.Sprite = GetSprite(sprite);
+        image.RaycastTarget = catchesPointers;
+        return image;
+    }
+
+    /// <summary>A label that wraps its lines and lets pointers through.</summary>
+    public static TextLabel AddLabel(SceneObject obj, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A label that fills its parent, as the parent's child, in the theme's ink unless told otherwise.</summary>
+    public TextLabel Caption(SceneObject parent, string text, float fontSize, Color? color = null, string name = "Label") =>
+        AddLabel(Fill(parent, name), text, fontSize, color ?? Theme.Ink);
+
+    /// <summary>A button face with its caption as child 0 "Label".</summary>
+    public Button AddButton(SceneObject obj, string caption, Action onClick, float fontSize = 26f)
+    {
+        var button = AddFace(obj, "ui_button");
+        button.OnClick.AddListener(onClick);
+        Caption(obj, caption, fontSize, Theme.ButtonText);
+        return button;
+    }
+
+    /// <summary>A round button with an icon as child 0 "Icon".</summary>
+    public Button AddIconButton(SceneObject obj, string icon, Action onClick, Color? tint = null)
+    {
+        var button = AddFace(obj, "button_round");
+        button.OnClick.AddListener(onClick);
+        var glyph = obj.CreateChild("Icon");
+        glyph.Layout.Stretch();
+        glyph.Layout.OffsetMin = new Vector2(14f, 14f);
+        glyph.Layout.OffsetMax = new Vector2(-14f, -14f);
+        AddImage(glyph, tint ?? Theme.ButtonText, catchesPointers: false, sprite: icon);
+        return button;
+    }
+
+    /// <summary>A switch toggle: a button face with its caption as child 0 "Label" and, as child 1, a bar shown while it is on.</summary>
+    public Toggle AddToggle(SceneObject obj, string caption, Action<bool> onChanged, float fontSize = 26f)
+    {
+        AddImage(obj, Theme.ButtonFace, sprite: "ui_button");
+        var toggle = obj.AddComponent<Toggle>();
+        Caption(obj, caption, fontSize, Theme.ButtonText);
+        var mark = Place(obj, "Checkmark", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(0f, 6f));
+        mark.Layout.AnchorMin = new Vector2(0.1f, 0f);
+        mark.Layout.AnchorMax = new Vector2(0.9f, 0f);
+        ShowWhileOn(toggle, AddImage(mark, Theme.Heading, catchesPointers: false));
+        toggle.OnValueChanged.AddListener(onChanged);
+        return toggle;
     }
 
     public Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size)
@@ -45,11 +143,9 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
     {
         var obj = parent.CreateChild(name);
         Place(obj, position, size);
-        AddImage(obj, "ui_button", Theme.Accent);
-        var label = obj.CreateChild("Label");
-        label.Layout.Stretch();
-        AddText(label, caption, Theme.FontSize, TextAlignment.MiddleCenter, Theme.TextOnSurface);
-        return obj.AddComponent<Button>();
+        var button = AddFace(obj, "ui_button");
+        AddText(Fill(obj, "Label"), caption, Theme.FontSize, TextAlignment.MiddleCenter, Theme.ButtonText);
+        return button;
     }
 
     /// <summary>A check box ("Box" with its "Checkmark") and a caption in "Label", all of it clickable.</summary>
@@ -75,7 +171,7 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         AddText(label, caption, Theme.FontSize, TextAlignment.MiddleLeft, Theme.Text);
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImage;
-        toggle.Checkmark = checkImage;
+        ShowWhileOn(toggle, checkImage);
         toggle.Group = group;
         return toggle;
     }
@@ -183,7 +279,7 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
     {
         var obj = parent.CreateChild(name);
         Place(obj, position, size);
-        AddImage(obj, "ui_panel", Theme.Panel);
+        AddImage(obj, "ui_panel", Theme.ListBackground);
         const float bar = 12f;
         const float margin = 16f;
         var viewport = obj.CreateChild("Viewport");
@@ -228,23 +324,24 @@ public sealed class WidgetFactory(SpriteAtlas? atlas = null, WidgetTheme? theme 
         return burst;
     }
 
-    private Image AddImage(SceneObject obj, string sprite, Color color)
+    private Image AddImage(SceneObject obj, string sprite, Color color) => AddImage(obj, color, sprite: sprite);
+
+    /// <summary>A clickable face of the theme's button colour.</summary>
+    private Button AddFace(SceneObject obj, string sprite)
     {
-        var image = obj.AddComponent<Image>();
-        image.Sprite = GetSprite(sprite);
-        image.Color = color;
-        return image;
+        AddImage(obj, Theme.ButtonFace, sprite: sprite);
+        return obj.AddComponent<Button>();
     }
 
+    /// <summary>The toggle's look: <paramref name="mark"/> shows while the toggle's value is on.</summary>
+    private static void ShowWhileOn(Toggle toggle, Graphic mark) =>
+        toggle.Current.BindValueChanged(change => mark.Enabled = change.NewValue, runOnceImmediately: true);
+
+    /// <summary>A label on one line, as the widgets' own captions are.</summary>
     private static TextLabel AddText(SceneObject obj, string text, float fontSize, TextAlignment alignment, Color color)
     {
-        var label = obj.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Alignment = alignment;
-        label.Color = color;
+        var label = AddLabel(obj, text, fontSize, color, alignment);
         label.Wrap = false;
-        label.RaycastTarget = false;
         return label;
     }
 

@@ -5,6 +5,7 @@ using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Tutorial;
+using static Arco.Platform.Ui.WidgetFactory;
 
 namespace Arco.Scenes;
 
@@ -34,27 +35,27 @@ public static partial class MainScreen
     /// </summary>
     private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
-        var ui = MainScreenKit.Layer(canvas, "UICanvas");
-        var menu = MainScreenKit.AddToggle(Slot(ui, "ToggleMenu", 0, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonStop", 1, 0), "icon_stop", main._on_ButtonStop_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonPlay", 1, 0), "icon_play", main._on_ButtonPlay_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 1), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
-        MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 1), "REC", 24f, RecordRed);
-        MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 1, 3), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
+        var ui = ControlLayer(canvas, "UICanvas");
+        var menu = Kit.AddToggle(Slot(ui, "ToggleMenu", 0, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
+        Kit.AddIconButton(Slot(ui, "ButtonStop", 1, 0), "icon_stop", main._on_ButtonStop_pressed);
+        Kit.AddIconButton(Slot(ui, "ButtonPlay", 1, 0), "icon_play", main._on_ButtonPlay_pressed);
+        Kit.AddIconButton(Slot(ui, "ButtonRecord", 1, 1), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
+        AddLabel(Slot(ui, "TextRecording", 1, 1), "REC", 24f, RecordRed);
+        Kit.AddButton(Slot(ui, "ButtonSpeed", 1, 3), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
         // Song captions carry their performer: a few short lines left of the neck.
         var topLeft = new Vector2(0f, 1f);
-        var song = MainScreenKit.Place(ui, "TextSong", topLeft, topLeft, new Vector2(8f, -84f), new Vector2(140f, 110f));
-        MainScreenKit.AddLabel(song, "FreePlay", 18f, MainScreenKit.Ink, TextAlignment.UpperLeft).Wrap = true;
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 2), "icon_eye", main._on_ButtonProViewMode_pressed);
+        var song = Place(ui, "TextSong", topLeft, topLeft, new Vector2(8f, -84f), new Vector2(140f, 110f));
+        AddLabel(song, "FreePlay", 18f, Kit.Theme.Ink, TextAlignment.UpperLeft).Wrap = true;
+        Kit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 2), "icon_eye", main._on_ButtonProViewMode_pressed);
 
         BuildMenu(ui, main);
 
-        MainScreenKit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 2), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
-        var keys = MainScreenKit.AddToggle(Slot(ui, "ButtonKeys", 1, 4), "Keys", fingering.ShowLegend, 20f);
+        Kit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 2), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
+        var keys = Kit.AddToggle(Slot(ui, "ButtonKeys", 1, 4), "Keys", fingering.ShowLegend, 20f);
         fingering.LegendChanged.AddListener(keys.SetIsOnWithoutNotify);
-        MainScreenKit.AddButton(Slot(ui, "ButtonSulArea", 1, 5), "Fan", main._on_ButtonSulArea_pressed, 20f);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 6), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomIn", 1, 7), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
+        Kit.AddButton(Slot(ui, "ButtonSulArea", 1, 5), "Fan", main._on_ButtonSulArea_pressed, 20f);
+        Kit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 6), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
+        Kit.AddIconButton(Slot(ui, "ButtonZoomIn", 1, 7), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
 
         // The menu sits last so that it covers the neck when open; the menu toggle stays reachable beside it.
         ui.Find("PanelMenu")!.SetAsLastSibling();
@@ -63,7 +64,7 @@ public static partial class MainScreen
 
     /// <summary>A slot of the top-right columns: column 0 at the edge, rows down from the top.</summary>
     private static SceneObject Slot(SceneObject ui, string name, int column, int row) =>
-        MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-45f - 75f * column, -40f - 75f * row), ButtonSize);
+        Place(ui, name, TopRight, Centre, new Vector2(-45f - 75f * column, -40f - 75f * row), ButtonSize);
 
     /// <summary>
     /// The slide-out menu, opaque over the neck: header, hint, then section 1 (modes and the exit, in a tutorial),
@@ -77,9 +78,9 @@ public static partial class MainScreen
         var panel = ui.CreateChild("PanelMenu");
         panel.Layout.Stretch();
         panel.Layout.OffsetMax = new Vector2(-MenuClearance, 0f);
-        MainScreenKit.AddImage(panel, MenuBackground);
-        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Header", top, top, Vector2.Zero, new Vector2(390f, 50f)), "Arco", 36f, MainScreenKit.Accent);
-        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Hint", bottom, bottom, new Vector2(0f, 10f), new Vector2(390f, 40f)), "Songs, records and settings", 20f, MainScreenKit.Ink);
+        Kit.AddImage(panel, MenuBackground);
+        AddLabel(Place(panel, "Header", top, top, Vector2.Zero, new Vector2(390f, 50f)), "Arco", 36f, Kit.Theme.Heading);
+        AddLabel(Place(panel, "Hint", bottom, bottom, new Vector2(0f, 10f), new Vector2(390f, 40f)), "Songs, records and settings", 20f, Kit.Theme.Ink);
 
         var modes = Section(panel, "PanelMenuCanvas1", new Vector2(0f, -50f), "Game mode", 420f);
         var group = modes.AddComponent<ToggleGroup>();
@@ -90,11 +91,11 @@ public static partial class MainScreen
         var playGroup = modes.AddComponent<ToggleGroup>();
         ModeToggle(modes, "TogglePlayMode1", "Melody", 0, 1, main._on_TogglePlayMode1_toggled, playGroup).SetIsOnWithoutNotify(true);
         ModeToggle(modes, "TogglePlayMode3", "Auto", 1, 1, main._on_TogglePlayMode3_toggled, playGroup);
-        var change = MainScreenKit.Place(modes, "ButtonChangeViolin2", top, Centre, new Vector2(-90f, -330f), new Vector2(170f, 60f));
-        MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 24f);
+        var change = Place(modes, "ButtonChangeViolin2", top, Centre, new Vector2(-90f, -330f), new Vector2(170f, 60f));
+        Kit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 24f);
         // A song hides the app section, so the way out of the game is here too.
-        var exit = MainScreenKit.Place(modes, "ButtonExitSong", top, Centre, new Vector2(90f, -330f), new Vector2(170f, 60f));
-        MainScreenKit.AddButton(exit, "Exit", main._on_ButtonExitGame_pressed, 24f);
+        var exit = Place(modes, "ButtonExitSong", top, Centre, new Vector2(90f, -330f), new Vector2(170f, 60f));
+        Kit.AddButton(exit, "Exit", main._on_ButtonExitGame_pressed, 24f);
 
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
         var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", Main.SongSectionHeight(GameState.FREEPLAY));
@@ -102,16 +103,16 @@ public static partial class MainScreen
         BuildRecordsRoom(songs);
 
         var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
-        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
-        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
+        Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
+        Kit.AddButton(Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
         panel.SetActive(false);
     }
 
     private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height)
     {
-        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(400f, height));
-        MainScreenKit.AddImage(section, new Color(1f, 1f, 1f, 0.04f), catchesPointers: false);
-        MainScreenKit.AddLabel(MainScreenKit.Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(390f, 44f)), title, 26f, MainScreenKit.Accent);
+        var section = Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(400f, height));
+        Kit.AddImage(section, new Color(1f, 1f, 1f, 0.04f), catchesPointers: false);
+        AddLabel(Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(390f, 44f)), title, 26f, Kit.Theme.Heading);
         return section;
     }
 
@@ -122,7 +123,7 @@ public static partial class MainScreen
     /// </summary>
     private static LayoutRect BuildSongList(SceneObject section)
     {
-        var widgets = new WidgetFactory(MainScreenArt.Atlas);
+        var widgets = Kit;
         var scroll = widgets.ScrollView(section, "SongScrollView", Vector2.Zero, new Vector2(380f, 0f), spacing: 6f);
         var rect = scroll.Owner.Layout;
         rect.AnchorMin = new Vector2(0.5f, RecordsShare);
@@ -131,8 +132,8 @@ public static partial class MainScreen
         rect.AnchoredPosition = new Vector2(0f, -46f);
         rect.SizeDelta = new Vector2(380f, -46f);
         // Two lines fit a caption with its performer; the entries wear the screen's own button face.
-        var entry = MainScreenKit.Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
-        var button = MainScreenKit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
+        var entry = Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
+        var button = Kit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
         entry.GetChild(0).Layout.OffsetMin = new Vector2(10f, 2f);
         entry.GetChild(0).Layout.OffsetMax = new Vector2(-10f, -2f);
         entry.SetActive(false);
@@ -146,19 +147,19 @@ public static partial class MainScreen
     private static void BuildRecordsRoom(SceneObject section)
     {
         var top = new Vector2(0.5f, RecordsShare);
-        MainScreenKit.AddLabel(MainScreenKit.Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, MainScreenKit.Accent);
+        AddLabel(Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, Kit.Theme.Heading);
         var view = section.CreateChild("RecordScrollView");
         view.Layout.AnchorMin = new Vector2(0.5f, 0f);
         view.Layout.AnchorMax = top;
         view.Layout.OffsetMin = new Vector2(-190f, 10f);
         view.Layout.OffsetMax = new Vector2(190f, -46f);
-        MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
+        Fill(Fill(view, "Viewport"), "Content");
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)
     {
-        var obj = MainScreenKit.Place(section, name, new Vector2(0.5f, 1f), Centre, new Vector2(-110f + 110f * column, -90f - 90f * row), new Vector2(100f, 64f));
-        var toggle = MainScreenKit.AddToggle(obj, caption, handler, 22f);
+        var obj = Place(section, name, new Vector2(0.5f, 1f), Centre, new Vector2(-110f + 110f * column, -90f - 90f * row), new Vector2(100f, 64f));
+        var toggle = Kit.AddToggle(obj, caption, handler, 22f);
         toggle.Group = group;
         return toggle;
     }

@@ -6,6 +6,7 @@ using Arco.Model;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using static Arco.Platform.Ui.WidgetFactory;
 
 namespace Arco.Scenes;
 
@@ -31,9 +32,9 @@ public static partial class MainScreen
     private static void BuildString(SceneObject canvas, int s, MainScreenServices services)
     {
         var top = new Vector2(0.5f, 1f);
-        var str = MainScreenKit.Place(canvas, "Sul" + s, top, top, new Vector2(ViolinGeometry.StringX[s - 1], 0f), ViolinGeometry.StringSize);
+        var str = Place(canvas, "Sul" + s, top, top, new Vector2(ViolinGeometry.StringX[s - 1], 0f), ViolinGeometry.StringSize);
         str.Layout.LocalRotation = ViolinGeometry.StringTilt[s - 1];
-        MainScreenKit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false, sprite: "string_band_up");
+        Kit.AddImage(str, ViolinSul.COLOR_NULL, catchesPointers: false, sprite: "string_band_up");
         // The note voices loop, so a note sounds for as long as the stroke lasts.
         for (var i = 0; i < 7; i++)
         {
@@ -45,10 +46,10 @@ public static partial class MainScreen
 
         // Child 0: the open string's name at the bottom edge; it also carries the drawn string, so that the
         // positions (children 1 to 6) are drawn over it.
-        var openName = MainScreenKit.Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(80f, ViolinGeometry.BridgeY + 60f));
-        MainScreenKit.AddLabel(openName, "", 40f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
-        var line = MainScreenKit.Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, ViolinGeometry.BridgeY));
-        MainScreenKit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
+        var openName = Place(str, "OpenName", top, top, Vector2.Zero, new Vector2(80f, ViolinGeometry.BridgeY + 60f));
+        AddLabel(openName, "", 40f, ViolinSul.SUL_COLOR[s - 1], TextAlignment.LowerCenter);
+        var line = Place(openName, "Line", top, top, Vector2.Zero, new Vector2(16f, ViolinGeometry.BridgeY));
+        Kit.AddImage(line, Color.White, catchesPointers: false, sprite: StringSprites[s - 1]);
 
         for (var p = 1; p <= 6; p++)
             BuildPosition(str, "Note" + p, new Vector2(0f, -ViolinGeometry.PositionY(p, noBow: false)));
@@ -62,18 +63,18 @@ public static partial class MainScreen
         lane.Layout.SizeDelta = Vector2.Zero;
         lane.Layout.OffsetMax = new Vector2(0f, -laneLayout.FromTop);
         lane.Layout.OffsetMin = new Vector2(0f, laneLayout.FromBottom);
-        MainScreenKit.AddImage(lane, new Color(1f, 1f, 1f, 0.025f), catchesPointers: false);
-        MainScreenKit.AddImage(MainScreenKit.Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -laneLayout.EndY), new Vector2(80f, 8f)), new Color(0.95f, 0.88f, 0.7f, 0.8f), catchesPointers: false);
+        Kit.AddImage(lane, new Color(1f, 1f, 1f, 0.025f), catchesPointers: false);
+        Kit.AddImage(Place(str, "End", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -laneLayout.EndY), new Vector2(80f, 8f)), new Color(0.95f, 0.88f, 0.7f, 0.8f), catchesPointers: false);
 
         // Child 9: the pizzicato area with its seven voices.
         // Its touch area is wider than the string spacing; only the small face in the middle is drawn.
-        var pizzicato = MainScreenKit.Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.PizzicatoY), ViolinGeometry.PizzicatoSize);
+        var pizzicato = Place(str, "Pizzicato", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.PizzicatoY), ViolinGeometry.PizzicatoSize);
         pizzicato.AddComponent<RaycastTarget>();
         for (var i = 0; i < 7; i++)
             pizzicato.AddComponent<AudioSourceComponent>().Bind(services.Mixer);
-        var face = MainScreenKit.Place(pizzicato, "Face", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 36f));
-        MainScreenKit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
-        MainScreenKit.Caption(face, "pizz", 26f, new Color(1f, 1f, 1f, 0.6f));
+        var face = Place(pizzicato, "Face", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 36f));
+        Kit.AddImage(face, new Color(1f, 1f, 1f, 0.12f), catchesPointers: false, sprite: "note_label");
+        Kit.Caption(face, "pizz", 26f, new Color(1f, 1f, 1f, 0.6f));
 
         var baseNote = BuildPosition(str, "BaseNote", new Vector2(0f, -ViolinGeometry.OpenStringY));
         baseNote.SetActive(false);
@@ -90,22 +91,22 @@ public static partial class MainScreen
     {
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        var pad = MainScreenKit.Place(str, name, top, centre, position, ViolinGeometry.PositionSize);
-        var image = MainScreenKit.AddImage(pad, PadIdle);
+        var pad = Place(str, name, top, centre, position, ViolinGeometry.PositionSize);
+        var image = Kit.AddImage(pad, PadIdle);
         var touch = pad.AddComponent<NoteTouch>();
         touch.Touched.AddListener(isTouched => image.Color = isTouched ? PadTouched : PadIdle);
 
-        var marker = MainScreenKit.Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(ViolinGeometry.MarkerSize));
-        var hint = MainScreenKit.Fill(marker, "Hint");
-        MainScreenKit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
+        var marker = Place(pad, "Marker", centre, centre, Vector2.Zero, new Vector2(ViolinGeometry.MarkerSize));
+        var hint = Fill(marker, "Hint");
+        Kit.AddImage(hint, Color.White, catchesPointers: false, sprite: "hint_marker");
         hint.SetActive(false);
-        var noteName = MainScreenKit.Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 42f));
-        MainScreenKit.AddImage(noteName, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
-        MainScreenKit.AddLabel(noteName, "", 30f, new Color(1f, 1f, 1f, 0.85f));
+        var noteName = Place(marker, "Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 42f));
+        Kit.AddImage(noteName, new Color(0.08f, 0.06f, 0.05f, 0.7f), catchesPointers: false, sprite: "note_label");
+        AddLabel(noteName, "", 30f, new Color(1f, 1f, 1f, 0.85f));
 
-        var key = MainScreenKit.Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(44f, 44f));
-        MainScreenKit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
-        MainScreenKit.Caption(key, "", 30f, MainScreenKit.Accent);
+        var key = Place(pad, "KeyHint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-2f, 4f), new Vector2(44f, 44f));
+        Kit.AddImage(key, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
+        Kit.Caption(key, "", 30f, Kit.Theme.Heading);
         key.SetActive(false);
         return pad;
     }
@@ -113,17 +114,17 @@ public static partial class MainScreen
     /// <summary>The four bands on the fan lines and the holders of the four note labels, anchored at the bottom-left corner.</summary>
     private static void BuildSupporter(SceneObject canvas)
     {
-        var supporter = MainScreenKit.Fill(canvas, "SulSupporter");
+        var supporter = Fill(canvas, "SulSupporter");
         for (var s = 1; s <= 4; s++)
         {
-            var band = MainScreenKit.Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinGeometry.NEO, ViolinGeometry.BandSize);
-            MainScreenKit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "bowing_band");
+            var band = Place(supporter, "SulArea" + s, Vector2.Zero, new Vector2(0.5f, 0f), ViolinGeometry.NEO, ViolinGeometry.BandSize);
+            Kit.AddImage(band, ViolinSul.SULAREA_COLOR_WHITE, catchesPointers: false, sprite: "bowing_band");
         }
         for (var s = 1; s <= 4; s++)
         {
-            var holder = MainScreenKit.Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 70f));
-            MainScreenKit.AddImage(holder, new Color(0.1f, 0.08f, 0.07f, 0.85f), catchesPointers: false, sprite: "note_label");
-            MainScreenKit.Caption(holder, "", 50f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
+            var holder = Place(supporter, "SulNote" + s, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 70f));
+            Kit.AddImage(holder, new Color(0.1f, 0.08f, 0.07f, 0.85f), catchesPointers: false, sprite: "note_label");
+            Kit.Caption(holder, "", 50f, ViolinSul.SUL_COLOR[s - 1], "SulNote");
         }
     }
 
@@ -134,9 +135,9 @@ public static partial class MainScreen
     private static void BuildBow(SceneObject canvas, MainScreenServices services)
     {
         var pivot = new Vector2(BowArt.Pivot.X, BowArt.Pivot.Y);
-        var bow = MainScreenKit.Place(canvas, "ViolinBow", Vector2.Zero, pivot, ViolinBow.REST_POSITION, new Vector2(BowArt.Width, BowArt.Height));
+        var bow = Place(canvas, "ViolinBow", Vector2.Zero, pivot, ViolinBow.REST_POSITION, new Vector2(BowArt.Width, BowArt.Height));
         bow.Layout.LocalRotation = ViolinBow.REST_ROTATION;
-        MainScreenKit.AddImage(bow, Color.White, sprite: "bow");
+        Kit.AddImage(bow, Color.White, sprite: "bow");
         for (var k = 0; k < 47; k++)
         {
             var tone = bow.CreateChild("PianoTone" + k).AddComponent<AudioSourceComponent>();

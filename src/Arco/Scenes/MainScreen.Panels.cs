@@ -4,6 +4,7 @@ using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Ui;
+using static Arco.Platform.Ui.WidgetFactory;
 
 namespace Arco.Scenes;
 
@@ -14,14 +15,14 @@ public static partial class MainScreen
     /// <summary>Stays when the control layer is hidden: the app's name and the tab that hides and shows the controls.</summary>
     private static void BuildUiCanvas2(SceneObject canvas, Main main)
     {
-        var layer = MainScreenKit.Layer(canvas, "UICanvas2");
+        var layer = ControlLayer(canvas, "UICanvas2");
         var corner = new Vector2(0f, 1f);
-        MainScreenKit.AddLabel(MainScreenKit.Place(layer, "Title", corner, corner, new Vector2(4f, -48f), new Vector2(66f, 30f)), "Arco", 22f, new Color(1f, 1f, 1f, 0.5f));
-        var tab = MainScreenKit.Place(layer, "ToggleShowMenu", corner, corner, new Vector2(0f, -326f), new Vector2(60f, 44f));
-        MainScreenKit.AddImage(tab, MainScreenKit.Face);
+        AddLabel(Place(layer, "Title", corner, corner, new Vector2(4f, -48f), new Vector2(66f, 30f)), "Arco", 22f, new Color(1f, 1f, 1f, 0.5f));
+        var tab = Place(layer, "ToggleShowMenu", corner, corner, new Vector2(0f, -326f), new Vector2(60f, 44f));
+        Kit.AddImage(tab, Kit.Theme.ButtonFace);
         var toggle = tab.AddComponent<Toggle>();
-        var arrow = MainScreenKit.Fill(tab, "Arrow");
-        MainScreenKit.AddLabel(arrow, "▶", 26f, MainScreenKit.Ink);
+        var arrow = Fill(tab, "Arrow");
+        AddLabel(arrow, "▶", 26f, Kit.Theme.Ink);
         arrow.Layout.LocalRotation = 90f;
         toggle.SetIsOnWithoutNotify(true);
         toggle.OnValueChanged.AddListener(main._on_ToggleShowMenu_toggled);
@@ -30,11 +31,11 @@ public static partial class MainScreen
     /// <summary>The mode chooser the first tutorial shows; picking a mode closes it.</summary>
     private static void BuildModePanel(SceneObject canvas, Main main)
     {
-        var panel = MainScreenKit.Layer(canvas, "PanelMode");
-        MainScreenKit.AddImage(panel, Backdrop);
-        var box = MainScreenKit.Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(520f, 520f));
-        MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
-        MainScreenKit.AddLabel(MainScreenKit.Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(480f, 60f)), "How do you want to play?", 32f, MainScreenKit.Accent);
+        var panel = ControlLayer(canvas, "PanelMode");
+        Kit.AddImage(panel, Backdrop);
+        var box = Place(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(520f, 520f));
+        Kit.AddImage(box, Kit.Theme.Panel, sprite: "ui_panel");
+        AddLabel(Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(480f, 60f)), "How do you want to play?", 32f, Kit.Theme.Heading);
         (string Name, string Caption, string Text, Action<bool> Handler)[] modes =
         [
             ("ToggleModeSimple", "Simple", "Arco stops the notes; you only bow.", main._on_ToggleModeSimple_toggled),
@@ -43,10 +44,10 @@ public static partial class MainScreen
         ];
         for (var i = 0; i < modes.Length; i++)
         {
-            var row = MainScreenKit.Place(box, modes[i].Name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f - 130f * i), new Vector2(460f, 110f));
-            var toggle = MainScreenKit.AddToggle(row, modes[i].Caption, modes[i].Handler, 30f);
+            var row = Place(box, modes[i].Name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f - 130f * i), new Vector2(460f, 110f));
+            var toggle = Kit.AddToggle(row, modes[i].Caption, modes[i].Handler, 30f);
             row.GetChild(0).Layout.OffsetMin = new Vector2(0f, 40f);
-            MainScreenKit.AddLabel(MainScreenKit.Place(row, "Text", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(440f, 36f)), modes[i].Text, 22f, MainScreenKit.Ink);
+            AddLabel(Place(row, "Text", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(440f, 36f)), modes[i].Text, 22f, Kit.Theme.Ink);
             toggle.OnValueChanged.AddListener(isOn =>
             {
                 if (isOn)
@@ -59,23 +60,23 @@ public static partial class MainScreen
     /// <summary>The editor's screen; the editor fills it. Its change-violin button already works.</summary>
     private static void BuildMusicCanvas(SceneObject canvas, Main main)
     {
-        var music = MainScreenKit.Layer(canvas, "MusicCanvas");
-        var control = MainScreenKit.Fill(music, "Control");
-        var change = MainScreenKit.Place(control, "ButtonChangeViolin3", TopRight, Centre, new Vector2(-80f, -40f), new Vector2(140f, 60f));
-        MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 22f);
+        var music = ControlLayer(canvas, "MusicCanvas");
+        var control = Fill(music, "Control");
+        var change = Place(control, "ButtonChangeViolin3", TopRight, Centre, new Vector2(-80f, -40f), new Vector2(140f, 60f));
+        Kit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 22f);
         music.SetActive(false);
     }
 
     /// <summary>The main screen's message dialog: a backdrop that swallows touches and a box with title, message and three buttons.</summary>
     private static void BuildDialog(SceneObject canvas)
     {
-        var dialog = MainScreenKit.Layer(canvas, "PanelGeneral");
-        MainScreenKit.AddImage(dialog, Backdrop);
+        var dialog = ControlLayer(canvas, "PanelGeneral");
+        Kit.AddImage(dialog, Backdrop);
         var panel = dialog.AddComponent<MirtaSimplePanelBehaviour>();
-        var box = MainScreenKit.Place(dialog, "Box", Centre, Centre, Vector2.Zero, new Vector2(540f, 340f));
-        MainScreenKit.AddImage(box, MainScreenKit.Panel, sprite: "ui_panel");
-        MainScreenKit.AddLabel(MainScreenKit.Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(500f, 56f)), "", 34f, MainScreenKit.Accent);
-        MainScreenKit.AddLabel(MainScreenKit.Place(dialog, "Message", Centre, Centre, new Vector2(0f, 20f), new Vector2(480f, 140f)), "", 26f, MainScreenKit.Ink);
+        var box = Place(dialog, "Box", Centre, Centre, Vector2.Zero, new Vector2(540f, 340f));
+        Kit.AddImage(box, Kit.Theme.Panel, sprite: "ui_panel");
+        AddLabel(Place(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(500f, 56f)), "", 34f, Kit.Theme.Heading);
+        AddLabel(Place(dialog, "Message", Centre, Centre, new Vector2(0f, 20f), new Vector2(480f, 140f)), "", 26f, Kit.Theme.Ink);
         (string Name, float X, Action Handler)[] buttons =
         [
             ("ButtonLeft", -170f, panel._on_ButtonLeft_pressed),
@@ -83,7 +84,7 @@ public static partial class MainScreen
             ("ButtonRight", 170f, panel._on_ButtonRight_pressed),
         ];
         foreach (var (name, x, handler) in buttons)
-            MainScreenKit.AddButton(MainScreenKit.Place(dialog, name, Centre, Centre, new Vector2(x, -110f), new Vector2(150f, 64f)), "", handler);
+            Kit.AddButton(Place(dialog, name, Centre, Centre, new Vector2(x, -110f), new Vector2(150f, 64f)), "", handler);
         dialog.SetActive(false);
     }
 }

@@ -6,6 +6,7 @@ using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Ui;
+using static Arco.Platform.Ui.WidgetFactory;
 
 namespace Arco.Scenes;
 
@@ -24,31 +25,31 @@ public static partial class MainScreen
         const float m = LandscapeLayout.Margin;
 
         var left = SidePanel(root, "SidePanelLeft", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(m, m), new Vector2(-playHalf - m, -m));
-        MainScreenKit.AddLabel(MainScreenKit.Place(left, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(390f, 50f)), "Songs", 32f, MainScreenKit.Accent);
-        var songs = MainScreenKit.Fill(left, "Songs");
+        AddLabel(Place(left, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(390f, 50f)), "Songs", 32f, Kit.Theme.Heading);
+        var songs = Fill(left, "Songs");
         var list = BuildSongList(songs);
         list.AnchorMin = list.AnchorMin with { X = 0f };
         list.AnchorMax = list.AnchorMax with { X = 1f };
         list.AnchoredPosition = new Vector2(0f, -60f);
         list.SizeDelta = new Vector2(-32f, -60f);
-        var hint = MainScreenKit.Place(left, "PlayingHint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 120f));
-        MainScreenKit.AddLabel(hint, "A song is running.\nStop it to choose another.", 24f, MainScreenKit.Ink).Wrap = true;
+        var hint = Place(left, "PlayingHint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 120f));
+        AddLabel(hint, "A song is running.\nStop it to choose another.", 24f, Kit.Theme.Ink).Wrap = true;
         BuildRecordsRoom(songs);
 
         var right = SidePanel(root, "SidePanelRight", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(playHalf + LandscapeLayout.BandFadeWidth, m), new Vector2(-m, -m));
         var top = new Vector2(0.5f, 1f);
-        var title = MainScreenKit.AddLabel(Row(right, "Title", -16f, 130f), "FreePlay", 32f, MainScreenKit.Accent);
+        var title = AddLabel(Row(right, "Title", -16f, 130f), "FreePlay", 32f, Kit.Theme.Heading);
         title.Wrap = true;
-        var status = MainScreenKit.AddLabel(Row(right, "Status", -150f, 40f), "", 24f, MainScreenKit.Ink);
-        var progress = new WidgetFactory(MainScreenArt.Atlas).Slider(right, "Progress", Vector2.Zero, new Vector2(300f, 28f), 0f, 100f);
+        var status = AddLabel(Row(right, "Status", -150f, 40f), "", 24f, Kit.Theme.Ink);
+        var progress = Kit.Slider(right, "Progress", Vector2.Zero, new Vector2(300f, 28f), 0f, 100f);
         progress.Interactable = false;
         progress.Owner.Find("Handle Slide Area")!.SetActive(false);
         var bar = progress.Owner.Layout;
         bar.SetAnchor(top);
         bar.Pivot = top;
         bar.AnchoredPosition = new Vector2(0f, -200f);
-        MainScreenKit.AddLabel(Row(right, "KeysTitle", -260f, 44f), "Keys", 28f, MainScreenKit.Accent);
-        var keys = MainScreenKit.AddLabel(Row(right, "KeyHelp", -310f, 420f), KeyHelp(), 22f, MainScreenKit.Ink, TextAlignment.UpperLeft);
+        AddLabel(Row(right, "KeysTitle", -260f, 44f), "Keys", 28f, Kit.Theme.Heading);
+        var keys = AddLabel(Row(right, "KeyHelp", -310f, 420f), KeyHelp(), 22f, Kit.Theme.Ink, TextAlignment.UpperLeft);
         keys.Wrap = true;
 
         var panels = root.AddComponent<SidePanels>();
@@ -84,7 +85,7 @@ public static partial class MainScreen
         panel.Layout.AnchorMax = anchorMax;
         panel.Layout.OffsetMin = offsetMin;
         panel.Layout.OffsetMax = offsetMax;
-        MainScreenKit.AddImage(panel, MainScreenKit.Panel, sprite: "ui_panel");
+        Kit.AddImage(panel, Kit.Theme.Panel, sprite: "ui_panel");
         panel.SetActive(false);
         return panel;
     }
@@ -104,8 +105,8 @@ public static partial class MainScreen
     /// <summary>A cover over a side panel that swallows its touches while something modal is open over the violin.</summary>
     private static SceneObject Blocker(SceneObject panel)
     {
-        var blocker = MainScreenKit.Fill(panel, "Blocker");
-        MainScreenKit.AddImage(blocker, Backdrop);
+        var blocker = Fill(panel, "Blocker");
+        Kit.AddImage(blocker, Backdrop);
         blocker.SetActive(false);
         return blocker;
     }

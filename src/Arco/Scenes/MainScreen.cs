@@ -10,6 +10,7 @@ using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Tutorial;
 using Arco.Ui;
+using static Arco.Platform.Ui.WidgetFactory;
 
 namespace Arco.Scenes;
 
@@ -59,6 +60,15 @@ public static partial class MainScreen
     /// </summary>
     private const float LineBarsFromLineTop = 610f;
 
+    /// <summary>The kit the screen builds with: the game's theme and artwork.</summary>
+    private static WidgetFactory Kit => GameTheme.Kit;
+
+    /// <summary>
+    /// A control layer over the whole canvas, laid out in units of the visible area: it is the canvas's size shrunk by
+    /// the control scale and scaled back up, so buttons and text keep their size on screen.
+    /// </summary>
+    private static SceneObject ControlLayer(SceneObject canvas, string name) => Layer(canvas, name, ViolinGeometry.ControlScale);
+
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
     {
@@ -71,7 +81,7 @@ public static partial class MainScreen
         // The stage fills the window; the violin plays in a portrait area in its middle (see ViolinGeometry.PlayAreaWidth).
         var stage = scene.CreateObject("Stage");
         stage.Layout.Stretch();
-        MainScreenKit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
+        Kit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
 
         // The bow and the bands reach far beyond the play area; the play area's clip stops them at its edges, and in a
         // window with side panels it reaches over the bands' fade on the right (see SidePanels).
@@ -106,7 +116,7 @@ public static partial class MainScreen
         BuildControls(canvas, main, fingering);
         BuildModePanel(canvas, main);
         BuildTrainingPanel(canvas, main, fingering);
-        MainScreenKit.Layer(canvas, "PanelRecord").SetActive(false);
+        ControlLayer(canvas, "PanelRecord").SetActive(false);
         BuildMusicCanvas(canvas, main);
         BuildDialog(canvas);
         BuildSidePanels(loop, playArea, canvas);
@@ -117,12 +127,12 @@ public static partial class MainScreen
     private static void BuildNeck(SceneObject canvas)
     {
         var top = new Vector2(0.5f, 1f);
-        var neck = MainScreenKit.Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, FingerboardLength));
+        var neck = Place(canvas, "Neck", top, top, new Vector2(-80f, 0f), new Vector2(NeckWidth, FingerboardLength));
         neck.Layout.LocalScale = new Vector2(Main.zoomValue, 1f);
-        MainScreenKit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
+        Kit.AddImage(neck, Color.White, catchesPointers: false, sprite: "violin_neck_up");
 
         // Quarter-turned so that x runs down the neck; at the neck's top centre, 1200 across.
-        var lines = MainScreenKit.Place(neck, "TutorialLines", top, new Vector2(0f, 1f), ViolinGeometry.TutorialLinesPosition(noBow: false, Main.zoomValue), ViolinGeometry.TutorialLinesSize(noBow: false));
+        var lines = Place(neck, "TutorialLines", top, new Vector2(0f, 1f), ViolinGeometry.TutorialLinesPosition(noBow: false, Main.zoomValue), ViolinGeometry.TutorialLinesSize(noBow: false));
         lines.Layout.LocalRotation = -90f;
         lines.Layout.LocalScale = new Vector2(1f, 1f / Main.zoomValue);
         for (var i = 0; i < 7; i++)
@@ -130,21 +140,21 @@ public static partial class MainScreen
             var x = ViolinGeometry.TutorialLineX(i, noBow: false);
             // A line ends on the right where its bars come in, so the upper lines stop short of the control column;
             // it is long enough to the left to cross the screen wherever the zoom puts the container.
-            var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -LineBarsFromLineTop), new Vector2(4f, 2400f));
-            var image = MainScreenKit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
+            var line = Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -LineBarsFromLineTop), new Vector2(4f, 2400f));
+            var image = Kit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
             image.Enabled = false;
             // The pro view's bars fall leftwards along the line and come to rest on the middle of the fingerboard.
-            var bars = MainScreenKit.Place(line, "Bars", top, top, Vector2.Zero, new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
+            var bars = Place(line, "Bars", top, top, Vector2.Zero, new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
             bars.SetActive(false);
         }
         // The pro view's faint guide behind the lines ends with them.
-        var proView = MainScreenKit.Fill(lines, "ProViewGuide");
+        var proView = Fill(lines, "ProViewGuide");
         proView.Layout.OffsetMax = new Vector2(0f, -LineBarsFromLineTop);
-        MainScreenKit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
+        Kit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
         proView.SetActive(false);
 
         // Below the fingerboard the strings run over the body to the bridge; the bow plays between the two.
-        var bridge = MainScreenKit.Place(neck, "Bridge", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.BridgeY), new Vector2(150f, 16f));
-        MainScreenKit.AddImage(bridge, new Color(0.78f, 0.6f, 0.4f), catchesPointers: false, sprite: "note_label");
+        var bridge = Place(neck, "Bridge", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -ViolinGeometry.BridgeY), new Vector2(150f, 16f));
+        Kit.AddImage(bridge, new Color(0.78f, 0.6f, 0.4f), catchesPointers: false, sprite: "note_label");
     }
 }

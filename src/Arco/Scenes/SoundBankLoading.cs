@@ -39,7 +39,7 @@ public sealed class SoundBankLoading : Behaviour
         var width = loop.Camera.VisibleArea.Width - 80f;
         var root = loop.Scene.CreateObject(RootName);
         root.Layout.Stretch();
-        root.AddComponent<Image>().Color = Color.FromBytes(20, 16, 14);
+        ui.AddImage(root, Color.FromBytes(20, 16, 14));
         var title = ui.Label(root, "Title", "Arco", new Vector2(0f, 120f), new Vector2(width, 140f), 110f, TextAlignment.MiddleCenter);
         title.Color = Color.FromBytes(240, 220, 190);
         var caption = ui.Label(root, "Caption", "Tuning the violin…", new Vector2(0f, -10f), new Vector2(width, 60f), 40f, TextAlignment.MiddleCenter);

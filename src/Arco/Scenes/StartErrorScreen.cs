@@ -30,8 +30,9 @@ public static class StartErrorScreen
         ArgumentNullException.ThrowIfNull(loop);
         var root = loop.Scene.CreateObject(RootName);
         root.Layout.Stretch();
-        root.AddComponent<Image>().Color = Color.FromBytes(20, 16, 14);
-        var label = new WidgetFactory(atlas).Label(root, "Message", message, Vector2.Zero, Vector2.Zero, 36f, TextAlignment.MiddleCenter);
+        var ui = new WidgetFactory(atlas);
+        ui.AddImage(root, Color.FromBytes(20, 16, 14));
+        var label = ui.Label(root, "Message", message, Vector2.Zero, Vector2.Zero, 36f, TextAlignment.MiddleCenter);
         var layout = label.Owner.Layout;
         layout.Stretch();
         layout.OffsetMin = new Vector2(Margin, Margin);

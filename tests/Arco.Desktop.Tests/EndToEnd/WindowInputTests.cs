@@ -2,7 +2,6 @@ using System.Numerics;
 using Arco.Desktop.TestCard;
 using Arco.Platform.Hosting;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 
 namespace Arco.Desktop.Tests.EndToEnd;
 

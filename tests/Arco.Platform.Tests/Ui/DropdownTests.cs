@@ -99,4 +99,21 @@ public sealed class DropdownTests
         Assert.Equal([20], _log);
         Assert.Equal("Preset 21", _dropdown.CaptionText!.Text);
     }
+
+    [Fact]
+    public void The_caption_follows_the_current_value_set_through_a_binding_and_a_choice_sets_the_bound_value()
+    {
+        var preset = new Bindable<int>(1);
+        _dropdown.Current.BindTo(preset);
+        Assert.Equal("Hall", _dropdown.CaptionText!.Text);
+
+        preset.Value = 3;
+        Assert.Equal("Arena", _dropdown.CaptionText.Text);
+        _host.Click(_dropdown.Owner);
+        _host.Click(ItemCentre(0));
+
+        Assert.Equal(0, preset.Value);
+        Assert.Equal("Room", _dropdown.CaptionText.Text);
+        Assert.Equal([1, 3, 0], _log);
+    }
 }

@@ -71,4 +71,22 @@ public sealed class SliderTests
         Assert.Equal([7f], _log);
         Assert.Equal(0.7f, _slider.FillRect!.AnchorMax.X, 4);
     }
+
+    [Fact]
+    public void The_fill_and_handle_follow_the_current_value_set_through_a_binding_or_silently()
+    {
+        var volume = new Bindable<float>(5f);
+        _slider.Current.BindTo(volume);
+        Assert.Equal(0.5f, _slider.HandleRect!.AnchorMin.X, 4);
+
+        volume.Value = 2f;
+        Assert.Equal(0.2f, _slider.FillRect!.AnchorMax.X, 4);
+        _slider.SetValueWithoutNotify(8f);
+        Assert.Equal(0.8f, _slider.HandleRect.AnchorMax.X, 4);
+        _host.PointerDown(0, At(0.1f));
+        _host.PointerUp(0, At(0.1f));
+
+        Assert.Equal(1f, volume.Value, 4);
+        Assert.Equal([5f, 2f, 1f], _log.Select(v => MathF.Round(v, 4)));
+    }
 }

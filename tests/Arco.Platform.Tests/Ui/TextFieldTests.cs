@@ -197,4 +197,20 @@ public sealed class TextFieldTests
         Assert.Equal("123", copy.TextComponent!.Text);
         Assert.Equal("12", _field.TextComponent!.Text);
     }
+
+    [Fact]
+    public void The_text_follows_the_current_value_set_through_a_binding_filtered_as_typing_is()
+    {
+        _field.ContentType = TextContentType.IntegerNumber;
+        var tempo = new Bindable<string>("");
+        _field.Current.BindTo(tempo);
+        _host.Click(_field.Owner);
+        _host.Type("12");
+        Assert.Equal("12", tempo.Value);
+
+        tempo.Value = "9x0";
+        Assert.Equal("90", _field.TextComponent!.Text);
+        Assert.Equal("90", tempo.Value);
+        Assert.Equal(["1", "12", "90"], _changes);
+    }
 }

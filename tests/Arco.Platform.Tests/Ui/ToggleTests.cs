@@ -1,4 +1,5 @@
 using Arco.Platform.Hosting;
+using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 
 namespace Arco.Platform.Tests.Ui;
@@ -42,7 +43,7 @@ public sealed class ToggleTests
         var toggle = NewToggle("Mute");
         var check = toggle.Owner.CreateChild("Check").AddComponent<Image>();
         check.RaycastTarget = false;
-        toggle.Checkmark = check;
+        toggle.Current.BindValueChanged(change => check.Enabled = change.NewValue, runOnceImmediately: true);
         Assert.False(check.Enabled);
 
         _host.Click(toggle.Owner);
@@ -86,5 +87,45 @@ public sealed class ToggleTests
 
         Assert.Equal(["A:True", "A:False", "B:True", "B:False"], _log);
         Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void The_kits_toggles_show_their_current_value_from_a_tap_from_code_silently_and_through_a_binding()
+    {
+        var canvas = _host.Scene.CreateObject("Canvas");
+        canvas.Layout.Stretch();
+        var kit = new WidgetFactory();
+        var box = kit.Toggle(canvas, "Mute", "Mute", new(0f, 200f), new(300f, 48f));
+        var place = WidgetFactory.Place(canvas, "Menu", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -200f), new(100f, 64f));
+        var menu = kit.AddToggle(place, "Menu", isOn => _log.Add($"Menu:{isOn}"));
+        var boxMark = box.Owner.FindPath("Box/Checkmark")!.GetComponent<Image>()!;
+        var menuMark = menu.Owner.Find("Checkmark")!.GetComponent<Image>()!;
+        var shared = new Bindable<bool>();
+        menu.Current.BindTo(shared);
+        _host.Step();
+        Assert.False(boxMark.Enabled);
+        Assert.False(menuMark.Enabled);
+
+        _host.Click(box.Owner);
+        _host.Click(menu.Owner);
+        Assert.True(boxMark.Enabled);
+        Assert.True(menuMark.Enabled);
+        Assert.True(shared.Value);
+
+        box.IsOn = false;
+        menu.SetIsOnWithoutNotify(false);
+        Assert.False(boxMark.Enabled);
+        Assert.False(menuMark.Enabled);
+        shared.Value = true;
+        Assert.True(menuMark.Enabled);
+        Assert.Equal(["Menu:True", "Menu:True"], _log);
+
+        // A copy has a value and a look of its own.
+        var copy = SceneObject.Instantiate(menu, canvas);
+        copy.IsOn = false;
+        Assert.False(copy.Owner.Find("Checkmark")!.GetComponent<Image>()!.Enabled);
+        Assert.True(menuMark.Enabled);
+        Assert.True(menu.IsOn);
+        Assert.Equal(["Menu:True", "Menu:True", "Menu:False"], _log);
     }
 }

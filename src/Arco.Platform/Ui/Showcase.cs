@@ -3,9 +3,8 @@ using Arco.Platform.Hosting;
 using Arco.Platform.Rendering;
 using Arco.Platform.Rendering.Painting;
 using Arco.Platform.Scene;
-using Arco.Platform.Ui;
 
-namespace Arco.Scenes;
+namespace Arco.Platform.Ui;
 
 /// <summary>
 /// A panel that shows every widget of the toolkit working, shown by the desktop program until the main screen
@@ -33,14 +32,11 @@ public static class Showcase
         var ui = new WidgetFactory(atlas);
         var root = loop.Scene.CreateObject(RootName);
         root.Layout.Stretch();
-        root.AddComponent<Image>().Color = Backdrop;
+        ui.AddImage(root, Backdrop);
 
         var glow = root.CreateChild("Glow");
         WidgetFactory.Place(glow, new Vector2(0f, 120f), new Vector2(1900f, 1300f));
-        var glowImage = glow.AddComponent<Image>();
-        glowImage.Sprite = atlas.GetSprite("ui_particle");
-        glowImage.Color = ui.Theme.Accent.WithAlpha(0.10f);
-        glowImage.RaycastTarget = false;
+        ui.AddImage(glow, ui.Theme.Accent.WithAlpha(0.10f), catchesPointers: false, sprite: "ui_particle");
 
         var panel = ui.Panel(root, "Panel", Vector2.Zero, new Vector2(1600f, 880f)).Owner;
         panel.AddComponent<ScaleToFit>();

@@ -3,9 +3,8 @@ using Arco.Platform.Hosting;
 using Arco.Platform.Input;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
-using Arco.Scenes;
 
-namespace Arco.Tests.Scenes;
+namespace Arco.Platform.Tests.Ui;
 
 public sealed class ShowcaseTests
 {
