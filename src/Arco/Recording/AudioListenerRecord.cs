@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Scene;
@@ -25,7 +27,8 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
 
     public const string RECORDS_FOLDER = "Records";
 
-    private const int DownMixBatch = 8192;
+    // Large writes keep the save near the disk's own speed.
+    private const int SaveBufferBytes = 1 << 20;
 
     private static volatile bool _isRunning;
     private static volatile bool _isError;
@@ -161,8 +164,9 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
         WavUtility.WriteFileFormat(stream, 1, rate, 16);
         WavUtility.WriteDataChunkStart(stream, (int)mono);
 
-        var batch = new float[DownMixBatch];
-        var bytes = new byte[DownMixBatch * WavUtility.BlockSize_16Bit];
+        // One pass: each pair is down-mixed and converted straight into a large write buffer.
+        var bytes = new byte[SaveBufferBytes];
+        var buffer = MemoryMarshal.Cast<byte, short>(bytes.AsSpan());
         int filled = 0;
         foreach (var segment in capture.Segments(mono * 2))
         {
@@ -170,17 +174,35 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
             var values = segment.Span;
             if (values.Length % 2 != 0)
                 throw new InvalidOperationException("The capture's chunks must hold whole left/right pairs.");
-            for (int i = 0; i < values.Length; i += 2)
+            while (!values.IsEmpty)
             {
-                batch[filled++] = Math.Clamp((values[i] + values[i + 1]) * 0.5f, -1f, 1f);
-                if (filled == batch.Length)
+                int pairs = Math.Min(values.Length / 2, buffer.Length - filled);
+                DownMix(values[..(pairs * 2)], buffer.Slice(filled, pairs));
+                filled += pairs;
+                values = values[(pairs * 2)..];
+                if (filled == buffer.Length)
                 {
-                    WavUtility.WriteSamples(stream, batch, bytes);
+                    WriteLittleEndian(stream, bytes, filled);
                     filled = 0;
                 }
             }
         }
-        WavUtility.WriteSamples(stream, batch.AsSpan(0, filled), bytes);
+        WriteLittleEndian(stream, bytes, filled);
+    }
+
+    /// <summary>Each left/right pair of <paramref name="stereo"/> as one 16-bit sample: their mean, clamped, rounded as <see cref="WavUtility.ToInt16"/> does.</summary>
+    private static void DownMix(ReadOnlySpan<float> stereo, Span<short> mono)
+    {
+        for (int i = 0; i < mono.Length; i++)
+            mono[i] = WavUtility.ToInt16((stereo[2 * i] + stereo[2 * i + 1]) * 0.5f);
+    }
+
+    private static void WriteLittleEndian(Stream stream, byte[] bytes, int samples)
+    {
+        var values = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, samples * WavUtility.BlockSize_16Bit));
+        if (!BitConverter.IsLittleEndian)
+            BinaryPrimitives.ReverseEndianness(values, values);
+        stream.Write(bytes, 0, samples * WavUtility.BlockSize_16Bit);
     }
 
     private static SceneObject Listener() =>
