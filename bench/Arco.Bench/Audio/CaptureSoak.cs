@@ -31,7 +31,7 @@ internal static class CaptureSoak
         mixer.AddFilter(new ReverbFilter { Preset = ReverbPreset.Concerthall });
         int second = mixer.SampleRate * mixer.Channels;
         var capture = new ChunkedCaptureBuffer(second, long.MaxValue / 2);
-        var tap = new TimedTap(capture);
+        var tap = new TimedTap(capture, second);
         mixer.AddTap(tap);
 
         long blocks = (long)(minutes * 60 * mixer.SampleRate / mixer.BlockFrames);
@@ -46,12 +46,13 @@ internal static class CaptureSoak
         }
         clock.Stop();
 
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        int slow = tap.Ticks.Take(tap.Count).Count(t => Ms(t) > 0.1);
         var ticks = tap.Ticks[..tap.Count];
         Array.Sort(ticks);
-        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{minutes:0.#} min captured ({capture.Count * 4 / 1e6:0} MB in {blocks} blocks, {capture.LostBlocks} lost) in {clock.Elapsed.TotalSeconds:0.0} s; " +
-            $"append per block: median {Ms(ticks[ticks.Length / 2]):0.0000} ms, 99.9th percentile {Ms(ticks[(int)(ticks.Length * 0.999)]):0.0000} ms, max {Ms(ticks[^1]):0.0000} ms, {ticks.Count(t => Ms(t) > 0.1)} above 0.1 ms."));
+            $"append per block: median {Ms(ticks[ticks.Length / 2]):0.0000} ms, 99.9th percentile {Ms(ticks[(int)(ticks.Length * 0.999)]):0.0000} ms, max {Ms(ticks[^1]):0.0000} ms, {slow} above 0.1 ms, {tap.SlowDuringCollection} of them while a garbage collection ran, {tap.SlowAtNewChunk} when a new chunk was taken."));
         if (minutes >= 10)
             TimeSaving(capture, mixer.SampleRate, output);
     }
@@ -83,17 +84,34 @@ internal static class CaptureSoak
         }
     }
 
-    private sealed class TimedTap(ChunkedCaptureBuffer capture) : IOutputTap
+    private sealed class TimedTap(ChunkedCaptureBuffer capture, int chunkLength) : IOutputTap
     {
         public long[] Ticks { get; } = new long[16_000_000];
 
         public int Count { get; private set; }
 
+        /// <summary>Appends above 0.1 ms during which the collector ran: the runtime stopped the thread, not the append.</summary>
+        public int SlowDuringCollection { get; private set; }
+
+        /// <summary>Appends above 0.1 ms that moved into a fresh chunk.</summary>
+        public int SlowAtNewChunk { get; private set; }
+
         public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
         {
+            int collections = GC.CollectionCount(0);
+            long before = capture.Count;
             long start = Stopwatch.GetTimestamp();
             capture.Append(interleaved);
-            Ticks[Count++] = Stopwatch.GetTimestamp() - start;
+            long ticks = Stopwatch.GetTimestamp() - start;
+            if (ticks * 10_000 > Stopwatch.Frequency)
+            {
+                if (GC.CollectionCount(0) != collections)
+                    SlowDuringCollection++;
+                // The block's last value lies in another chunk than the value before it.
+                if (before > 0 && (capture.Count - 1) / chunkLength != (before - 1) / chunkLength)
+                    SlowAtNewChunk++;
+            }
+            Ticks[Count++] = ticks;
         }
     }
 }

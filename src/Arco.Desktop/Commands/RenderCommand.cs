@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Arco.Content;
 using Arco.Content.Sounds;
@@ -36,6 +37,7 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
         var song = verb.TakePositional("a song: a number 1 to 9 or a MIDI file");
         verb.EnsureEmpty();
 
+        var clock = Stopwatch.StartNew();
         try
         {
             var request = Request(song, Path.GetFullPath(outPath), speed, preset, violinType);
@@ -51,8 +53,10 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
                 new RandomSource(), new SystemBrowser(log), new AppQuit(), data);
             var report = SongRenderer.Render(services, request, p => Progress($"Rendering {request.Name}", p));
             EndProgress();
+            // The whole command's time, the sound bank's loading included: that is what a user waits for.
+            double seconds = clock.Elapsed.TotalSeconds;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Wrote {request.OutPath}: {report.AudioSeconds:0.0} s of audio in {report.Elapsed.TotalSeconds:0.00} s ({report.Speed:0}x real time)."));
+                $"Wrote {request.OutPath}: {report.AudioSeconds:0.0} s of audio in {seconds:0.00} s ({report.AudioSeconds / seconds:0}x real time; the song's own run {report.Elapsed.TotalSeconds:0.00} s, {report.Speed:0}x)."));
             if (report.LostBlocks > 0)
             {
                 error.WriteLine($"The recording ran out of room after {report.AudioSeconds:0.0} s; the file holds that much (see recordLimitSeconds in settings.json).");

@@ -1,3 +1,7 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Scene;
@@ -24,7 +28,8 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
 
     public const string RECORDS_FOLDER = "Records";
 
-    private const int DownMixBatch = 8192;
+    // Large writes keep the save near the disk's own speed.
+    private const int SaveBufferBytes = 1 << 20;
 
     private static volatile bool _isRunning;
     private static volatile bool _isError;
@@ -160,8 +165,9 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
         WavUtility.WriteFileFormat(stream, 1, rate, 16);
         WavUtility.WriteDataChunkStart(stream, (int)mono);
 
-        var batch = new float[DownMixBatch];
-        var bytes = new byte[DownMixBatch * WavUtility.BlockSize_16Bit];
+        // One pass: each pair is down-mixed and converted straight into a large write buffer.
+        var bytes = new byte[SaveBufferBytes];
+        var buffer = MemoryMarshal.Cast<byte, short>(bytes.AsSpan());
         int filled = 0;
         foreach (var segment in capture.Segments(mono * 2))
         {
@@ -169,17 +175,65 @@ public sealed class AudioListenerRecord : Behaviour, IOutputTap
             var values = segment.Span;
             if (values.Length % 2 != 0)
                 throw new InvalidOperationException("The capture's chunks must hold whole left/right pairs.");
-            for (int i = 0; i < values.Length; i += 2)
+            while (!values.IsEmpty)
             {
-                batch[filled++] = Math.Clamp((values[i] + values[i + 1]) * 0.5f, -1f, 1f);
-                if (filled == batch.Length)
+                int pairs = Math.Min(values.Length / 2, buffer.Length - filled);
+                DownMix(values[..(pairs * 2)], buffer.Slice(filled, pairs));
+                filled += pairs;
+                values = values[(pairs * 2)..];
+                if (filled == buffer.Length)
                 {
-                    WavUtility.WriteSamples(stream, batch, bytes);
+                    WriteLittleEndian(stream, bytes, filled);
                     filled = 0;
                 }
             }
         }
-        WavUtility.WriteSamples(stream, batch.AsSpan(0, filled), bytes);
+        WriteLittleEndian(stream, bytes, filled);
+    }
+
+    /// <summary>Each left/right pair of <paramref name="stereo"/> as one 16-bit sample: their mean, clamped, rounded as <see cref="WavUtility.ToInt16"/> does.</summary>
+    private static void DownMix(ReadOnlySpan<float> stereo, Span<short> mono)
+    {
+        int i = Avx2.IsSupported ? DownMixAvx2(stereo, mono) : 0;
+        for (; i < mono.Length; i++)
+            mono[i] = WavUtility.ToInt16((stereo[2 * i] + stereo[2 * i + 1]) * 0.5f);
+    }
+
+    /// <summary>
+    /// Eight samples at a time, the same values as the scalar loop: the float sum and halving, the clamp with NaN as
+    /// silence, the exact product in double, rounding half to even (the processor's default mode). Returns how many it did.
+    /// </summary>
+    private static int DownMixAvx2(ReadOnlySpan<float> stereo, Span<short> mono)
+    {
+        ref float from = ref MemoryMarshal.GetReference(stereo);
+        ref short to = ref MemoryMarshal.GetReference(mono);
+        var half = Vector256.Create(0.5f);
+        var low = Vector256.Create(-1f);
+        var high = Vector256.Create(1f);
+        var scale = Vector256.Create(32767.0);
+        int i = 0;
+        for (; i + 8 <= mono.Length; i += 8)
+        {
+            var a = Vector256.LoadUnsafe(ref from, (nuint)(2 * i));
+            var b = Vector256.LoadUnsafe(ref from, (nuint)(2 * i + 8));
+            // The pair sums come out in the order 0 1 4 5 2 3 6 7; swapping the middle 64-bit units puts them in order.
+            var sums = Avx2.Permute4x64(Avx.HorizontalAdd(a, b).AsDouble(), 0b11_01_10_00).AsSingle();
+            var mean = Avx.Multiply(sums, half);
+            // Max gives −1 for NaN, which the ordered mask then turns to 0.
+            var clamped = Avx.And(Avx.Min(Avx.Max(mean, low), high), Avx.CompareOrdered(mean, mean));
+            var first = Avx.ConvertToVector128Int32WithTruncation(Avx.RoundToNearestInteger(Avx.Multiply(Avx.ConvertToVector256Double(clamped.GetLower()), scale)));
+            var second = Avx.ConvertToVector128Int32WithTruncation(Avx.RoundToNearestInteger(Avx.Multiply(Avx.ConvertToVector256Double(clamped.GetUpper()), scale)));
+            Sse2.PackSignedSaturate(first, second).StoreUnsafe(ref to, (nuint)i);
+        }
+        return i;
+    }
+
+    private static void WriteLittleEndian(Stream stream, byte[] bytes, int samples)
+    {
+        var values = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, samples * WavUtility.BlockSize_16Bit));
+        if (!BitConverter.IsLittleEndian)
+            BinaryPrimitives.ReverseEndianness(values, values);
+        stream.Write(bytes, 0, samples * WavUtility.BlockSize_16Bit);
     }
 
     private static SceneObject Listener() =>

@@ -70,6 +70,26 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
+    public void A_capture_of_many_chunks_and_longer_than_one_write_is_saved_whole_and_in_order()
+    {
+        // 700,001 pairs: past the save's write buffer of 524,288 samples, over chunks of 1,000 values.
+        var stereo = new float[2 * 700_001];
+        for (int i = 0; i < stereo.Length; i++)
+            stereo[i] = i % 977 == 0 ? float.NaN : (float)Math.Sin(i * 0.001) * 1.3f;
+        var capture = new ChunkedCaptureBuffer(1000, stereo.Length, readyAhead: 1);
+        for (int at = 0; at < stereo.Length; at += 512)
+        {
+            Assert.True(capture.Append(stereo.AsSpan(at, Math.Min(512, stereo.Length - at))));
+            capture.Replenish();
+        }
+        using var saved = new MemoryStream();
+
+        AudioListenerRecord.WriteImage(saved, capture, capture.Count, AudioMixer.DefaultSampleRate);
+
+        Assert.Equal(WavUtility.FromMonoAudioClip(DownMix(stereo), AudioMixer.DefaultSampleRate, out _, saveAsFile: false), saved.ToArray());
+    }
+
+    [Fact]
     public void A_reverb_added_mid_recording_keeps_the_samples_before_and_sounds_in_those_after()
     {
         using var screen = new ScreenHarness();
