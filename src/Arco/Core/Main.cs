@@ -145,6 +145,7 @@ public sealed partial class Main : Behaviour
             panelMenuCanvas1!.SetActive(state != GameState.FREEPLAY);
             panelMenuCanvas2!.SetActive(state is GameState.FREEPLAY or GameState.TUTORIAL);
             panelMenuCanvas2.Layout.AnchoredPosition = new Vector2(0f, state == GameState.FREEPLAY ? -50f : -520f);
+            panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = MainScreen.SongSectionHeight(state) };
             panelMenuCanvas3!.SetActive(state == GameState.FREEPLAY);
         }
 

@@ -139,6 +139,7 @@ public static class Violin
             holder.Layout.AnchoredPosition = new Vector2(x, ViolinBow.NEO.Y + (x - ViolinBow.NEO.X) * v.Y / v.X);
             sul.SulArea.Layout.LocalRotation = a * k - 90f;
             sul.SulArea.Layout.LocalScale = new Vector2(1f + (a - 14f) * 0.07f, 1f);
+            sul.SulArea.Layout.SizeDelta = sul.SulArea.Layout.SizeDelta with { Y = Scenes.MainScreen.BandLength(ScreenWidth, v) };
         }
     }
 

@@ -14,54 +14,74 @@ public static partial class MainScreen
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 ButtonSize = new(68f, 64f);
     private static readonly Color RecordRed = new(1f, 0.3f, 0.3f);
+    private static readonly Color MenuBackground = new(0.12f, 0.09f, 0.08f);
 
-    /// <summary>The control layer: a 3 × 3 grid of buttons in the top-right corner, above the fan's labels, and the slide-out menu.</summary>
+    /// <summary>What the open menu leaves uncovered at the right edge: the two top-right columns, so the menu toggle stays in reach.</summary>
+    private const float MenuClearance = 160f;
+
+    /// <summary>
+    /// The record list's share at the bottom of a songs section, its title and the list: about 230 units in free
+    /// play's tall section, 150 in a loaded tutorial's, so the songs keep most of the room.
+    /// </summary>
+    private const float RecordsShare = 0.29f;
+
+    /// <summary>
+    /// The control layer. The transport and the view controls stand in one column at the top right, a slot in from
+    /// the edge: beside the neck at its widest zoom, right of where the tutorial lines end, and above the bottom
+    /// edge that the banner covers in a loaded tutorial. The edge column keeps only the menu toggle, because the
+    /// fan's note labels run down that edge (at 18° the G label rises to 150 below the top). The song's name sits
+    /// at the top left, under the app's name.
+    /// </summary>
     private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
     {
         var ui = MainScreenKit.Layer(canvas, "UICanvas");
-        var menu = MainScreenKit.AddToggle(Slot(ui, "ToggleMenu", 2, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonStop", 0, 0), "icon_stop", main._on_ButtonStop_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonPlay", 0, 0), "icon_play", main._on_ButtonPlay_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 0), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
-        MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 0), "REC", 24f, RecordRed);
-        MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 0, 1), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
-        // Song captions carry their performer: two lines of the grid's width.
-        var song = MainScreenKit.Place(ui, "TextSong", TopRight, Centre, new Vector2(-120f, -256f), new Vector2(230f, 56f));
-        MainScreenKit.AddLabel(song, "FreePlay", 20f, MainScreenKit.Ink);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 1), "icon_eye", main._on_ButtonProViewMode_pressed);
+        var menu = MainScreenKit.AddToggle(Slot(ui, "ToggleMenu", 0, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonStop", 1, 0), "icon_stop", main._on_ButtonStop_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonPlay", 1, 0), "icon_play", main._on_ButtonPlay_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonRecord", 1, 1), "icon_record", main._on_ButtonRecord_pressed, RecordRed);
+        MainScreenKit.AddLabel(Slot(ui, "TextRecording", 1, 1), "REC", 24f, RecordRed);
+        MainScreenKit.AddButton(Slot(ui, "ButtonSpeed", 1, 3), Main.SONG_SPEED_MODIFILE_NAME[2], main._on_ButtonSpeed_pressed, 22f);
+        // Song captions carry their performer: a few short lines left of the neck.
+        var topLeft = new Vector2(0f, 1f);
+        var song = MainScreenKit.Place(ui, "TextSong", topLeft, topLeft, new Vector2(8f, -84f), new Vector2(140f, 110f));
+        MainScreenKit.AddLabel(song, "FreePlay", 18f, MainScreenKit.Ink, TextAlignment.UpperLeft).Wrap = true;
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 2), "icon_eye", main._on_ButtonProViewMode_pressed);
 
         BuildMenu(ui, main);
 
-        MainScreenKit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 1), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
-        MainScreenKit.AddButton(Slot(ui, "ButtonSulArea", 2, 1), "Fan", main._on_ButtonSulArea_pressed, 20f);
-        var keys = MainScreenKit.AddToggle(Slot(ui, "ButtonKeys", 0, 2), "Keys", fingering.ShowLegend, 20f);
+        MainScreenKit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 2), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
+        var keys = MainScreenKit.AddToggle(Slot(ui, "ButtonKeys", 1, 4), "Keys", fingering.ShowLegend, 20f);
         fingering.LegendChanged.AddListener(keys.SetIsOnWithoutNotify);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 2), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
-        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomIn", 2, 2), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
+        MainScreenKit.AddButton(Slot(ui, "ButtonSulArea", 1, 5), "Fan", main._on_ButtonSulArea_pressed, 20f);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomOut", 1, 6), "icon_zoom_out", main._on_ButtonZoomOut_pressed);
+        MainScreenKit.AddIconButton(Slot(ui, "ButtonZoomIn", 1, 7), "icon_zoom_in", main._on_ButtonZoomIn_pressed);
 
-        // The menu sits last so that it covers the neck when open; the grid stays reachable beside it.
+        // The menu sits last so that it covers the neck when open; the menu toggle stays reachable beside it.
         ui.Find("PanelMenu")!.SetAsLastSibling();
         menu.OnValueChanged.AddListener(isOn => ui.Find("PanelMenu")!.SetActive(isOn));
     }
 
+    /// <summary>A slot of the top-right columns: column 0 at the edge, rows down from the top.</summary>
     private static SceneObject Slot(SceneObject ui, string name, int column, int row) =>
-        MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-195f + 75f * column, -40f - 75f * row), ButtonSize);
+        MainScreenKit.Place(ui, name, TopRight, Centre, new Vector2(-45f - 75f * column, -40f - 75f * row), ButtonSize);
 
     /// <summary>
-    /// The slide-out menu: header, hint, then section 1 (modes, 420 high, in a tutorial), section 2 (songs and
-    /// records, 470 high, in free play and a loaded tutorial) and section 3 (app buttons, free play only), placed
-    /// from the top.
+    /// The slide-out menu, opaque over the neck: header, hint, then section 1 (modes and the exit, in a tutorial),
+    /// section 2 (songs and records, in free play and a loaded tutorial; see <see cref="SongSectionHeight"/>) and
+    /// section 3 (app buttons, free play only), placed from the top.
     /// </summary>
     private static void BuildMenu(SceneObject ui, Main main)
     {
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
         var panel = ui.CreateChild("PanelMenu");
         panel.Layout.Stretch();
-        panel.Layout.OffsetMax = new Vector2(-240f, 0f);
-        MainScreenKit.AddImage(panel, MainScreenKit.Panel, sprite: "ui_panel");
-        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340f, 50f)), "Arco", 36f, MainScreenKit.Accent);
-        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(340f, 40f)), "Songs, records and settings", 20f, MainScreenKit.Ink);
+        panel.Layout.OffsetMax = new Vector2(-MenuClearance, 0f);
+        MainScreenKit.AddImage(panel, MenuBackground);
+        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Header", top, top, Vector2.Zero, new Vector2(390f, 50f)), "Arco", 36f, MainScreenKit.Accent);
+        MainScreenKit.AddLabel(MainScreenKit.Place(panel, "Hint", bottom, bottom, new Vector2(0f, 10f), new Vector2(390f, 40f)), "Songs, records and settings", 20f, MainScreenKit.Ink);
 
-        var modes = Section(panel, "PanelMenuCanvas1", new Vector2(0f, -50f), "Game mode");
+        var modes = Section(panel, "PanelMenuCanvas1", new Vector2(0f, -50f), "Game mode", 420f);
         var group = modes.AddComponent<ToggleGroup>();
         var professional = ModeToggle(modes, "ToggleProfessional", "Pro", 0, 0, main._on_ToggleModeProfessional_toggled, group);
         ModeToggle(modes, "ToggleSimple", "Simple", 1, 0, main._on_ToggleModeSimple_toggled, group);
@@ -70,36 +90,52 @@ public static partial class MainScreen
         var playGroup = modes.AddComponent<ToggleGroup>();
         ModeToggle(modes, "TogglePlayMode1", "Melody", 0, 1, main._on_TogglePlayMode1_toggled, playGroup).SetIsOnWithoutNotify(true);
         ModeToggle(modes, "TogglePlayMode3", "Auto", 1, 1, main._on_TogglePlayMode3_toggled, playGroup);
-        var change = MainScreenKit.Place(modes, "ButtonChangeViolin2", new Vector2(0.5f, 1f), Centre, new Vector2(0f, -330f), new Vector2(300f, 60f));
+        var change = MainScreenKit.Place(modes, "ButtonChangeViolin2", top, Centre, new Vector2(-90f, -330f), new Vector2(170f, 60f));
         MainScreenKit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 24f);
+        // A song hides the app section, so the way out of the game is here too.
+        var exit = MainScreenKit.Place(modes, "ButtonExitSong", top, Centre, new Vector2(90f, -330f), new Vector2(170f, 60f));
+        MainScreenKit.AddButton(exit, "Exit", main._on_ButtonExitGame_pressed, 24f);
 
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
-        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", 470f);
+        var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", SongSectionHeight(GameState.FREEPLAY));
         BuildSongList(songs);
-        MainScreenKit.AddLabel(MainScreenKit.Place(songs, "RecordsTitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(340f, 36f)), "Records", 26f, MainScreenKit.Accent);
-        var view = MainScreenKit.Place(songs, "RecordScrollView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(320f, 140f));
-        MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
+        BuildRecordsRoom(songs);
 
-        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -570f), "Arco", 160f);
-        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonRate", new Vector2(0.5f, 0f), Centre, new Vector2(-85f, 50f), new Vector2(150f, 60f)), "Rate", main._on_ButtonRate_pressed);
-        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", new Vector2(0.5f, 0f), Centre, new Vector2(85f, 50f), new Vector2(150f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
+        var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
+        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
+        MainScreenKit.AddButton(MainScreenKit.Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
         panel.SetActive(false);
     }
 
-    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height = 420f)
+    /// <summary>
+    /// The songs section's height for the state: in free play it runs from under the header down to the app
+    /// section; in a loaded tutorial it starts under the modes (at 520) and ends above the hint.
+    /// </summary>
+    public static float SongSectionHeight(GameState state) => state == GameState.FREEPLAY ? 800f : 510f;
+
+    private static SceneObject Section(SceneObject panel, string name, Vector2 position, string title, float height)
     {
-        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(350f, height));
+        var section = MainScreenKit.Place(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(400f, height));
         MainScreenKit.AddImage(section, new Color(1f, 1f, 1f, 0.04f), catchesPointers: false);
-        MainScreenKit.AddLabel(MainScreenKit.Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340f, 44f)), title, 26f, MainScreenKit.Accent);
+        MainScreenKit.AddLabel(MainScreenKit.Place(section, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(390f, 44f)), title, 26f, MainScreenKit.Accent);
         return section;
     }
 
-    /// <summary>The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the menu first opens.</summary>
-    private static void BuildSongList(SceneObject section)
+    /// <summary>
+    /// The scrolling song list: free play, the nine songs and "More songs...", made from an inactive entry when the
+    /// list first shows. It fills its section from under the title down to the records' share, so it grows with
+    /// the section.
+    /// </summary>
+    private static LayoutRect BuildSongList(SceneObject section)
     {
         var widgets = new WidgetFactory(MainScreenArt.Atlas);
-        // Centred 46 below the title: 240 high, about four entries in view.
-        var scroll = widgets.ScrollView(section, "SongScrollView", new Vector2(0f, 235f - 46f - 120f), new Vector2(330f, 240f), spacing: 6f);
+        var scroll = widgets.ScrollView(section, "SongScrollView", Vector2.Zero, new Vector2(380f, 0f), spacing: 6f);
+        var rect = scroll.Owner.Layout;
+        rect.AnchorMin = new Vector2(0.5f, RecordsShare);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -46f);
+        rect.SizeDelta = new Vector2(380f, -46f);
         // Two lines fit a caption with its performer; the entries wear the screen's own button face.
         var entry = MainScreenKit.Place(scroll.Owner, "SongEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 56f));
         var button = MainScreenKit.AddButton(entry, "", entry.AddComponent<ButtonSong>()._on_pressed, 18f);
@@ -109,6 +145,20 @@ public static partial class MainScreen
         var list = scroll.Owner.AddComponent<SongList>();
         list.Template = button.Owner;
         list.Content = scroll.Content!.Owner;
+        return rect;
+    }
+
+    /// <summary>The record list's room at the bottom of a songs section: its title and the scroll view the list fills.</summary>
+    private static void BuildRecordsRoom(SceneObject section)
+    {
+        var top = new Vector2(0.5f, RecordsShare);
+        MainScreenKit.AddLabel(MainScreenKit.Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, MainScreenKit.Accent);
+        var view = section.CreateChild("RecordScrollView");
+        view.Layout.AnchorMin = new Vector2(0.5f, 0f);
+        view.Layout.AnchorMax = top;
+        view.Layout.OffsetMin = new Vector2(-190f, 10f);
+        view.Layout.OffsetMax = new Vector2(190f, -46f);
+        MainScreenKit.Fill(MainScreenKit.Fill(view, "Viewport"), "Content");
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)

@@ -54,12 +54,18 @@ public static partial class MainScreen
     public const float BridgeY = 1800f;
 
     /// <summary>
-    /// How far down a tutorial line its bars start at zoom 2.5: the line's top end lies (450 − 40 × 2.5) × 2.5 = 875 right
-    /// of the neck's centre, and the bars come to rest a fall's length further on, on the middle of the fingerboard.
-    /// So they come in from the right edge and, even on the top lines where the control grid covers the right side,
-    /// show for most of their fall.
+    /// How far down the tutorial lines' container a line and its bars start: at zoom 2.5 the container's top end lies
+    /// (450 − 40 × 2.5) × 2.5 = 875 right of the neck's centre (1335 across the canvas; 50 further in the no-bow
+    /// layout), so the bars come in at 725 (775), left of the transport column (from 805), and rest a fall's length
+    /// further on, on the fingerboard at 375 (425).
     /// </summary>
-    private const float LineBarsFromLineTop = 875f - SongNoteBuilder.LENGTH_TO_ACTIVE_2;
+    private const float LineBarsFromLineTop = 610f;
+
+    /// <summary>
+    /// How far below the nut the open string's tutorial line lies: far enough that its 40-unit bars stay whole under
+    /// the window's top edge, and above position 1's line at 80.
+    /// </summary>
+    public const float OpenStringLineX = 34f;
 
     /// <summary>Anchored x of strings 1 … 4 from the top centre at zoom 2.5 (88 apart), and their tilt in degrees.</summary>
     internal static readonly float[] StringX = [-212f, -124f, -36f, 52f];
@@ -85,6 +91,21 @@ public static partial class MainScreen
     /// </summary>
     public static float PlayAreaWidth(float aspect) => CanvasHeight * Math.Min(aspect, MaxPlayAreaAspect);
 
+    /// <summary>
+    /// How far past the play area's right edge the bands run, fading out, in canvas units: 160 units of the visible
+    /// area. A portrait window ends at the edge, so there the bands look as before; a wide one shows them dying away.
+    /// </summary>
+    public const float BandFade = 160f * ControlScale;
+
+    /// <summary>
+    /// The share of a band's length over which it fades: the fade beyond a 9:16 play area's edge. A band's length
+    /// runs from NEO (x = 30) to the fade's end, so every band, whatever its angle, fades over the same columns.
+    /// </summary>
+    public const float BandFadeShare = BandFade / (CanvasHeight * MaxPlayAreaAspect + BandFade - 30f);
+
+    /// <summary>A band's length from NEO along <paramref name="direction"/> to <see cref="BandFade"/> past the play area's right edge.</summary>
+    public static float BandLength(float screenWidth, Vector2 direction) => (screenWidth + BandFade - ViolinBow.NEO.X) / direction.X;
+
     /// <summary>Builds everything under the loop's scene and returns the controller, which starts on the next frame.</summary>
     public static Main Build(GameLoop loop, MainScreenServices services)
     {
@@ -99,11 +120,14 @@ public static partial class MainScreen
         stage.Layout.Stretch();
         MainScreenKit.AddImage(stage, Color.White, catchesPointers: false, sprite: "stage_background");
 
-        var canvas = scene.CreateObject("ViolinCanvas");
+        // The bow and the bands reach far beyond the play area; the play area's clip stops them at its edges, and in a
+        // window with side panels it reaches over the bands' fade on the right (see SidePanels).
+        var playArea = scene.CreateObject("PlayArea");
+        playArea.Layout.SizeDelta = new Vector2(LandscapeLayout.PlayAreaWidth(loop.Camera.Aspect), 2f * Camera.OrthographicHalfHeight);
+        playArea.AddComponent<Mask>().ShowGraphic = false;
+        var canvas = playArea.CreateChild("ViolinCanvas");
         canvas.Layout.SizeDelta = new Vector2(PlayAreaWidth(loop.Camera.Aspect), CanvasHeight);
         canvas.Layout.LocalScale = new Vector2(1f / ControlScale);
-        // The bow and the bands reach far beyond the play area; in a wide window they stop at its edges.
-        canvas.AddComponent<Mask>().ShowGraphic = false;
 
         BuildNeck(canvas);
         for (var s = 1; s <= 4; s++)
@@ -124,13 +148,16 @@ public static partial class MainScreen
         main.Services = services;
         var fingering = camera.AddComponent<KeyboardFingering>();
 
-        BuildControls(canvas, main, fingering);
+        // The app's name and the show-controls tab lie under the control layer, so the open menu covers them.
         BuildUiCanvas2(canvas, main);
+        BuildControls(canvas, main, fingering);
         BuildModePanel(canvas, main);
         BuildTrainingPanel(canvas, main, fingering);
         MainScreenKit.Layer(canvas, "PanelRecord").SetActive(false);
         BuildMusicCanvas(canvas, main);
         BuildDialog(canvas);
+        BuildSidePanels(loop, playArea, canvas);
+        camera.AddComponent<CloseOnEscape>().TrainingPanel = canvas.Find("PanelTrain");
         return main;
     }
 
@@ -147,16 +174,19 @@ public static partial class MainScreen
         lines.Layout.LocalScale = new Vector2(1f, 1f / Main.zoomValue);
         for (var i = 0; i < 7; i++)
         {
-            var x = i == 0 ? 20f : 80f + 160f * (i - 1);
-            // Long enough to cross the whole screen wherever the zoom puts the container.
-            var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(4f, 2400f));
+            var x = i == 0 ? OpenStringLineX : 80f + 160f * (i - 1);
+            // A line ends on the right where its bars come in, so the upper lines stop short of the control column;
+            // it is long enough to the left to cross the screen wherever the zoom puts the container.
+            var line = MainScreenKit.Place(lines, "Line" + i, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -LineBarsFromLineTop), new Vector2(4f, 2400f));
             var image = MainScreenKit.AddImage(line, Violin.TUTORIAL_LINE_COLOR, catchesPointers: false);
             image.Enabled = false;
             // The pro view's bars fall leftwards along the line and come to rest on the middle of the fingerboard.
-            var bars = MainScreenKit.Place(line, "Bars", top, top, new Vector2(0f, -LineBarsFromLineTop), new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
+            var bars = MainScreenKit.Place(line, "Bars", top, top, Vector2.Zero, new Vector2(4f, SongNoteBuilder.LENGTH_TO_ACTIVE_2));
             bars.SetActive(false);
         }
+        // The pro view's faint guide behind the lines ends with them.
         var proView = MainScreenKit.Fill(lines, "ProViewGuide");
+        proView.Layout.OffsetMax = new Vector2(0f, -LineBarsFromLineTop);
         MainScreenKit.AddImage(proView, new Color(1f, 1f, 1f, 0.03f), catchesPointers: false);
         proView.SetActive(false);
 

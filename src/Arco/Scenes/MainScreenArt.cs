@@ -38,18 +38,22 @@ internal static class MainScreenArt
 
     /// <summary>
     /// The bowing band across its width: soft edges and a brighter middle, white so that the string's state
-    /// tints it, from the faint idle white to the string's full colour while it sounds.
+    /// tints it, from the faint idle white to the string's full colour while it sounds. Along its length it fades
+    /// out over the last <see cref="MainScreen.BandFadeShare"/> (the top rows are its far end), so in a wide window
+    /// a band dies away beside the play area instead of stopping at its edge.
     /// </summary>
     public static Sprite BowingBand()
     {
-        const int width = 32, height = 4;
+        const int width = 32, height = 128;
         var rgba = new byte[width * height * 4];
-        for (var x = 0; x < width; x++)
+        for (var y = 0; y < height; y++)
         {
-            var u = (x + 0.5f) / width * 2f - 1f;
-            var alpha = 0.4f + 0.45f * (1f - u * u);
-            for (var y = 0; y < height; y++)
+            var t = Math.Clamp((y + 0.5f) / height / MainScreen.BandFadeShare, 0f, 1f);
+            var fade = t * t * (3f - 2f * t);
+            for (var x = 0; x < width; x++)
             {
+                var u = (x + 0.5f) / width * 2f - 1f;
+                var alpha = (0.4f + 0.45f * (1f - u * u)) * fade;
                 var i = (y * width + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)(alpha * 255f + 0.5f);

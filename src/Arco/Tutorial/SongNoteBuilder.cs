@@ -301,8 +301,9 @@ public sealed partial class SongNoteBuilder : Behaviour
         lines.SizeDelta = noBow ? new Vector2(1400f, 1200f) : new Vector2(960f, 1200f);
         for (var i = 0; i < 7; i++)
         {
-            var x = noBow ? 100f + 200f * i : i == 0 ? 20f : 80f + 160f * (i - 1);
-            Violin.TutorialLine[i].Layout.AnchoredPosition = new Vector2(x, 0f);
+            var x = noBow ? 100f + 200f * i : i == 0 ? Scenes.MainScreen.OpenStringLineX : 80f + 160f * (i - 1);
+            var line = Violin.TutorialLine[i].Layout;
+            line.AnchoredPosition = line.AnchoredPosition with { X = x };
         }
 
         if (gameMode == GameMode.MODE_SIMPLE)

@@ -13,10 +13,12 @@ public sealed class FrameAllocationTests
 {
     private const int Frames = 600;
 
-    [Fact]
-    public void Frames_allocate_nothing_at_rest_while_bowing_and_while_a_tutorial_runs()
+    [Theory]
+    [InlineData(ScreenHarness.Width, ScreenHarness.Height)]
+    [InlineData(1920, 1080)] // with the side panels following the song
+    public void Frames_allocate_nothing_at_rest_while_bowing_and_while_a_tutorial_runs(int width, int height)
     {
-        using var screen = new ScreenHarness();
+        using var screen = new ScreenHarness(width: width, height: height);
         var measured = new List<string>();
         Measure(screen, "at rest", _ => screen.Host.Step(), measured);
 

@@ -3,6 +3,8 @@ using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Hosting;
 using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+using Arco.Scenes;
 using Arco.Tutorial;
 
 namespace Arco.Tests.Scenes;
@@ -40,18 +42,79 @@ public sealed class MainScreenGeometryTests
             Assert.True(LineY(0) > PositionY(sul.Owner.GetChild(1)), "The open string's line sits at the nut, above position 1.");
     }
 
-    [Fact]
-    public void A_tutorial_line_spans_the_whole_width_of_the_screen()
+    [Theory]
+    [InlineData(GameMode.MODE_PROFESSIONAL)]
+    [InlineData(GameMode.MODE_NO_BOW)]
+    public void A_tutorial_line_runs_from_the_left_edge_to_where_its_bars_come_in_short_of_the_controls(GameMode mode)
     {
         using var screen = new ScreenHarness();
-        var line = Violin.TutorialLine[3].Owner.Layout;
-        var rect = line.Rect;
-        var a = line.LocalToWorld(new Vector2(rect.X, rect.Y + rect.Height / 2f));
-        var b = line.LocalToWorld(new Vector2(rect.X + rect.Width, rect.Y + rect.Height / 2f));
-        var c = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y));
-        var d = line.LocalToWorld(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height));
-        var xs = new[] { a, b, c, d }.Select(p => Canvas(p).X).ToArray();
-        Assert.True(xs.Min() < -Violin.ScreenWidth / 2f && xs.Max() > Violin.ScreenWidth / 2f);
+        Violin.SongNoteBuilder!.chooseMode(mode);
+        var buttons = Controls().Where(c => c.GetComponent<Selectable>() is not null).ToArray();
+        for (var i = 0; i < 7; i++)
+        {
+            var line = ScreenBounds.Of(Violin.TutorialLine[i].Owner);
+            var bars = Violin.TutorialLine[i].Owner.GetChild(0).Layout;
+            var barsStart = bars.LocalToWorld(new Vector2(0f, bars.Rect.Y + bars.Rect.Height));
+            Assert.True(Canvas(new Vector2(line.X, 0f)).X < -Violin.ScreenWidth / 2f, $"Line {i} starts on screen.");
+            Assert.Equal(barsStart.X, line.Right, 0);
+            var under = buttons.Where(c => ScreenBounds.Overlap(ScreenBounds.Of(c), line)).Select(c => c.Name);
+            Assert.True(!under.Any(), $"Line {i} runs under {string.Join(", ", under)}.");
+        }
+        // The open string's bars stay whole under the top edge.
+        var openBars = ScreenBounds.Of(Violin.TutorialLine[0].Owner.GetChild(0));
+        Assert.True(openBars.Top + SongNoteTypeBarHalf < ScreenHarness.Height / 2f, $"The open string's bars reach {openBars.Top + SongNoteTypeBarHalf}.");
+    }
+
+    [Fact]
+    public void The_note_labels_at_every_fan_angle_and_the_neck_at_every_zoom_stay_clear_of_the_controls()
+    {
+        using var screen = new ScreenHarness();
+        var controls = Controls().ToArray();
+        for (var angle = Violin.DRAG_ANGLE_MIN; angle <= Violin.DRAG_ANGLE_MAX; angle++)
+        {
+            Violin.dragAngle = angle;
+            foreach (var sul in Violin.ViolinSuls)
+            {
+                var label = ScreenBounds.Of(sul.SulNote!.Owner.Parent!);
+                var under = controls.Where(c => ScreenBounds.Overlap(ScreenBounds.Of(c), label)).Select(c => c.Name);
+                Assert.True(!under.Any(), $"At {angle}° the {sul.SulNote.Text} label lies under {string.Join(", ", under)}.");
+            }
+        }
+        var buttons = controls.Where(c => c.GetComponent<Selectable>() is not null).ToArray();
+        var neck = Violin.ViolinCanvasRect!.Owner.GetChild(0);
+        for (var step = 0; step <= 15; step++)
+        {
+            var under = buttons.Where(c => ScreenBounds.Overlap(ScreenBounds.Of(c), ScreenBounds.Of(neck))).Select(c => c.Name);
+            Assert.True(!under.Any(), $"At zoom {Main.zoomValue} the neck runs under {string.Join(", ", under)}.");
+            screen.Main._on_ButtonZoomIn_pressed();
+        }
+        Assert.True(Main.zoomValue > 3.99f);
+    }
+
+    [Fact]
+    public void The_banner_of_a_loaded_tutorial_covers_no_control()
+    {
+        using var screen = new ScreenHarness();
+        // The advert loads in the background first.
+        screen.Host.Wait(2.0);
+        screen.Main._on_chooseSong(1);
+        screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        screen.Host.Step();
+        var banner = screen.Host.Scene.Find("AdBanner");
+        Assert.True(banner is { ActiveInHierarchy: true }, "A loaded tutorial shows the banner.");
+        var bounds = ScreenBounds.Of(banner!);
+        var under = Controls().Where(c => c.ActiveInHierarchy && ScreenBounds.Overlap(ScreenBounds.Of(c), bounds)).Select(c => c.Name);
+        Assert.True(!under.Any(), $"The banner covers {string.Join(", ", under)}.");
+    }
+
+    /// <summary>Half the width of a falling bar across its tutorial line.</summary>
+    private const float SongNoteTypeBarHalf = 20f / MainScreen.ControlScale;
+
+    /// <summary>Everything the control layer shows over the violin but the menu, whichever game state shows it.</summary>
+    private static IEnumerable<SceneObject> Controls()
+    {
+        var ui = Violin.UICanvas!;
+        return Enumerable.Range(0, ui.ChildCount).Select(ui.GetChild).Where(c => c.Name != "PanelMenu");
     }
 
     [Fact]

@@ -176,4 +176,44 @@ public sealed class MainScreenTests
         Assert.True(Violin.ViolinSuls[0].BaseNote!.ActiveSelf);
         Assert.False(Violin.ViolinBowObj!.GetComponent<Image>()!.Enabled);
     }
+
+    [Fact]
+    public void During_a_song_the_menu_offers_the_exit_which_asks_and_quits()
+    {
+        using var screen = new ScreenHarness();
+        screen.Main._on_chooseSong(1);
+        screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        screen.Host.Click(screen.Main.buttonPlay!);
+        Assert.Equal(GameState.TUTORIAL_PLAY, Violin.gameState);
+
+        screen.Host.Click(Main.toggleMenu!);
+        var exit = screen.Main.panelMenuCanvas1!.Find("ButtonExitSong")!;
+        Assert.True(exit.ActiveInHierarchy);
+        Assert.False(screen.Main.panelMenuCanvas3!.ActiveSelf);
+        screen.Host.Click(exit);
+        Assert.Equal("Exit Game", Violin.PanelGeneral!.GetChild(0).GetChild(0).GetComponent<TextLabel>()!.Text);
+        screen.Host.Click(Violin.PanelGeneral.GetChild(4));
+        Assert.True(screen.Quit.IsQuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_open_menu_gives_the_song_list_room_for_more_than_four_songs(bool tutorial)
+    {
+        using var screen = new ScreenHarness();
+        if (tutorial)
+        {
+            screen.Main._on_chooseSong(1);
+            screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        }
+        screen.Host.Click(Main.toggleMenu!);
+        screen.Host.Step();
+        var scroll = screen.Main.panelMenuCanvas2!.Find("SongScrollView")!;
+        var entry = scroll.GetComponent<ScrollView>()!.Content!.Owner.GetChild(0);
+        var view = ScreenBounds.Of(scroll.Find("Viewport")!);
+        var panel = ScreenBounds.Of(screen.Host.Scene.Find("PanelMenu")!);
+        Assert.True(view.Height > 4.5f * ScreenBounds.Of(entry).Height, $"The list shows {view.Height / ScreenBounds.Of(entry).Height:0.0} songs.");
+        Assert.True(view.Y >= panel.Y && view.Top <= panel.Top);
+    }
 }

@@ -1,0 +1,55 @@
+using Arco.Core;
+using Arco.Platform.Input;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+
+namespace Arco.Ui;
+
+/// <summary>
+/// Escape closes what is open on the main screen, the frontmost first: the message dialog (as its first shown
+/// button does, which is its cancel), the training panel (as "Got it" does), then the menu. A dialog without
+/// buttons stays, as it does for a tap; the mode chooser stays too, because a song needs a mode.
+/// </summary>
+/// <remarks>Main thread only. Keys reach it only while no text field has the focus.</remarks>
+public sealed class CloseOnEscape : Behaviour
+{
+    public SceneObject? TrainingPanel { get; set; }
+
+    /// <summary>Closes the frontmost open dialog or panel; false when nothing was open that Escape closes.</summary>
+    public bool CloseFrontmost()
+    {
+        if (Violin.PanelGeneral is { ActiveSelf: true } dialog)
+        {
+            var panel = dialog.GetComponent<MirtaSimplePanelBehaviour>()!;
+            // Children 2, 3, 4: left, centre, right.
+            if (dialog.GetChild(2).ActiveSelf)
+                panel._on_ButtonLeft_pressed();
+            else if (dialog.GetChild(3).ActiveSelf)
+                panel._on_ButtonCenter_pressed();
+            else if (dialog.GetChild(4).ActiveSelf)
+                panel._on_ButtonRight_pressed();
+            return true;
+        }
+        if (TrainingPanel is { ActiveSelf: true } trainingPanel)
+        {
+            trainingPanel.SetActive(false);
+            return true;
+        }
+        if (Main.toggleMenu?.GetComponent<Toggle>() is { IsOn: true } menu)
+        {
+            menu.IsOn = false;
+            return true;
+        }
+        return false;
+    }
+
+    protected override void OnEnable() => Loop.Keyboard.KeyDown += OnKeyDown;
+
+    protected override void OnDisable() => Loop.Keyboard.KeyDown -= OnKeyDown;
+
+    private void OnKeyDown(KeyEvent e)
+    {
+        if (e.Key == Key.Escape)
+            CloseFrontmost();
+    }
+}

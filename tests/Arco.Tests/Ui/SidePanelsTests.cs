@@ -1,0 +1,134 @@
+using Arco.Core;
+using Arco.Platform.Scene;
+using Arco.Platform.Ui;
+using Arco.Scenes;
+using Arco.Tests.Scenes;
+using Arco.Tutorial;
+using Arco.Ui;
+
+namespace Arco.Tests.Ui;
+
+[Collection(ScreenCollection.Name)]
+public sealed class SidePanelsTests
+{
+    private static SceneObject Left => Violin.MainCamera!.Scene.Find("SidePanelLeft")!;
+
+    private static SceneObject Right => Violin.MainCamera!.Scene.Find("SidePanelRight")!;
+
+    private static SidePanels Panels => Violin.MainCamera!.Scene.Find("SidePanels")!.GetComponent<SidePanels>()!;
+
+    [Theory]
+    [InlineData(607, 1080, false)] // the portrait window the game opens
+    [InlineData(1440, 1080, false)] // 4:3: the sides are too narrow for the panels
+    [InlineData(1920, 1200, true)]
+    [InlineData(1920, 1080, true)]
+    public void The_side_panels_show_when_the_window_has_room_beside_the_play_area(int width, int height, bool shown)
+    {
+        using var screen = new ScreenHarness(width: width, height: height);
+        screen.Host.Step();
+        Assert.Equal(shown, Left.ActiveSelf);
+        Assert.Equal(shown, Right.ActiveSelf);
+        Assert.Equal(!shown, screen.Main.textSong!.GetComponent<TextLabel>()!.Enabled);
+
+        // The clip covers the play area, and with the panels also the bands' fade up to the right panel.
+        var clip = ScreenBounds.Of(screen.Host.Scene.Find("PlayArea")!);
+        var canvas = ScreenBounds.Of(Violin.ViolinCanvasRect!.Owner);
+        Assert.Equal(canvas.X, clip.X, 2);
+        Assert.Equal(canvas.Right + (shown ? LandscapeLayout.BandFadeWidth : 0f), clip.Right, 2);
+        if (shown)
+        {
+            Assert.True(ScreenBounds.Of(Left).Right <= canvas.X && ScreenBounds.Of(Right).X >= clip.Right);
+            Assert.True(ScreenBounds.Of(Right).Right <= width / 2f);
+        }
+    }
+
+    [Fact]
+    public void In_a_wide_window_every_band_runs_out_to_the_end_of_its_fade_at_every_fan_angle()
+    {
+        using var screen = new ScreenHarness(width: 1920, height: 1080);
+        screen.Host.Step();
+        var clip = ScreenBounds.Of(screen.Host.Scene.Find("PlayArea")!);
+        for (var angle = Violin.DRAG_ANGLE_MIN; angle <= Violin.DRAG_ANGLE_MAX; angle++)
+        {
+            Violin.dragAngle = angle;
+            foreach (var sul in Violin.ViolinSuls)
+            {
+                // The band's far end, on its line: there the sprite has faded out, at the clip's right edge.
+                var band = sul.SulArea!.Owner.Layout;
+                var end = band.LocalToWorld(new System.Numerics.Vector2(0f, band.Rect.Y + band.Rect.Height));
+                Assert.InRange(end.X, clip.Right - 0.5f, clip.Right + 0.5f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_window_resized_to_landscape_and_back_shows_and_hides_the_panels()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.Step();
+        Assert.False(Left.ActiveSelf);
+        screen.Host.Loop.SetViewport(1920, 1080);
+        screen.Host.Step(2);
+        Assert.True(Left.ActiveSelf && Right.ActiveSelf);
+        // The songs are there to choose, inside the panel's list.
+        var view = ScreenBounds.Of(Left.FindPath("Songs/SongScrollView/Viewport")!);
+        var first = Left.Find("Songs")!.GetComponentsInChildren<ButtonSong>().First(b => b.value == 0).Owner;
+        Assert.Equal(SongList.SongNames.Count, Left.Find("Songs")!.GetComponentsInChildren<ButtonSong>().Count);
+        Assert.True(ScreenBounds.Overlap(view, ScreenBounds.Of(first)), $"The first song lies at {ScreenBounds.Of(first)}, the list at {view}.");
+        screen.Host.Loop.SetViewport(ScreenHarness.Width, ScreenHarness.Height);
+        screen.Host.Step();
+        Assert.False(Left.ActiveSelf || Right.ActiveSelf);
+    }
+
+    [Fact]
+    public void During_a_song_the_right_panel_follows_its_progress_and_the_left_one_holds_the_songs_back()
+    {
+        using var screen = new ScreenHarness(width: 1920, height: 1080);
+        screen.Host.Step(2);
+        var list = Left.Find("Songs")!;
+        var song = list.GetComponentsInChildren<ButtonSong>().First(b => b.value == 4);
+        screen.Host.Click(song.Owner);
+        Assert.Equal(GameState.TUTORIAL, Violin.gameState);
+        screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeSimple")!);
+        Violin.SongNoteBuilder!.choosePlayMode(GamePlayMode.PLAY_MODE_AUTO);
+        screen.Host.Step();
+        Assert.Equal(SongList.SongNames[4], Panels.Title!.Text);
+        Assert.Equal(SidePanels.StatusText(GameState.TUTORIAL), Panels.Status!.Text);
+        Assert.True(list.ActiveSelf);
+
+        screen.Host.Click(screen.Main.buttonPlay!);
+        screen.Host.Wait(1.0);
+        Assert.Equal(SidePanels.StatusText(GameState.TUTORIAL_PLAY), Panels.Status.Text);
+        Assert.False(list.ActiveSelf);
+        Assert.True(Left.Find("PlayingHint")!.ActiveSelf);
+        var early = Panels.Progress!.Value;
+        screen.Host.Wait(8.0);
+        Assert.InRange(Panels.Progress.Value, early + 1f, 100f);
+
+        screen.Host.Click(screen.Main.buttonStop!);
+        screen.Host.Step();
+        Assert.True(list.ActiveSelf);
+        Assert.Equal(0f, Panels.Progress.Value);
+    }
+
+    [Fact]
+    public void A_dialog_over_the_violin_covers_the_side_panels_until_it_closes()
+    {
+        using var screen = new ScreenHarness(width: 1920, height: 1080);
+        screen.Host.Step(2);
+        var covers = new[] { Left.Find("Blocker")!, Right.Find("Blocker")! };
+        Assert.All(covers, c => Assert.False(c.ActiveSelf));
+        screen.Main._on_ButtonExitGame_pressed();
+        screen.Host.Step();
+        Assert.All(covers, c => Assert.True(c.ActiveSelf));
+
+        // A tap on a song beside the dialog lands on the cover, not on the song.
+        var song = Left.Find("Songs")!.GetComponentsInChildren<ButtonSong>().First(b => b.value == 2);
+        screen.Host.Click(song.Owner);
+        Assert.Equal(GameState.FREEPLAY, Violin.gameState);
+
+        screen.Host.Click(Violin.PanelGeneral!.GetChild(2));
+        screen.Host.Step();
+        Assert.All(covers, c => Assert.False(c.ActiveSelf));
+    }
+}
