@@ -25,7 +25,6 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
     private readonly AudioMixer _mixer;
-    private readonly Action<string> _log;
     private readonly int _frameBytes;
     private readonly bool _realTimePermitted;
     private readonly Thread _thread;
@@ -43,10 +42,9 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private long _requests;
     private long _framesWritten;
 
-    private PulseAudioSink(AudioMixer mixer, int latencyMs, bool realTimePermitted, Action<string> log)
+    private PulseAudioSink(AudioMixer mixer, int latencyMs, bool realTimePermitted)
     {
         _mixer = mixer;
-        _log = log;
         _frameBytes = mixer.Channels * sizeof(float);
         _latencyMs = latencyMs;
         _realTimePermitted = realTimePermitted;
@@ -71,6 +69,9 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// <summary>Times the server ran out of audio to play, in silence or not.</summary>
     public long Underflows => Interlocked.Read(ref _underflows);
 
+    /// <summary>What the sink swallowed to keep playing; lines about the stream go to the mixer's <see cref="AudioMixer.AudioLog"/>.</summary>
+    public AudioSinkFaults Faults { get; } = new();
+
     /// <summary>Mean frames written per request of the server.</summary>
     public double MeanFramesPerRequest => Interlocked.Read(ref _requests) is var requests and > 0
         ? (double)Interlocked.Read(ref _framesWritten) / requests : 0;
@@ -79,13 +80,13 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// Connects to the sound server and starts playing <paramref name="mixer"/>; null, with the reason in
     /// <paramref name="failure"/>, when there is no server or no libpulse.
     /// </summary>
-    public static PulseAudioSink? TryOpen(AudioMixer mixer, Action<string> log, out string? failure)
+    public static PulseAudioSink? TryOpen(AudioMixer mixer, out string? failure)
     {
         bool realTimePermitted = RealTimeScheduling.IsPermitted();
         // The user's own choice of latency wins; libpulse applies it to the stream as well.
         int latencyMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
             ? chosen : realTimePermitted ? RealTimeLatencyMs : NormalLatencyMs;
-        var sink = new PulseAudioSink(mixer, latencyMs, realTimePermitted, log);
+        var sink = new PulseAudioSink(mixer, latencyMs, realTimePermitted);
         sink._thread.Start();
         if (!sink._settled.Wait(ConnectTimeout))
             sink._failure = "the sound server did not answer";
@@ -110,6 +111,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private void Run()
     {
+        _mixer.ClaimAudioThread();
         if (_realTimePermitted)
             IsRealTime = RealTimeScheduling.TryRaiseCurrentThread();
         nint mainloop, context = 0, stream = 0;
@@ -212,7 +214,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             if (PulseAudio.MainloopIterate(mainloop, 1, null) < 0 || PulseAudio.StreamGetState(stream) != PulseAudio.StreamReady)
             {
                 if (_running)
-                    _log($"Audio: the sound server ended the stream ({PulseAudio.Error(PulseAudio.ContextErrno(context))}); the game plays on silently.");
+                    _mixer.AudioLog.Post("Audio: the sound server ended the stream (error {3}); the game plays on silently.", this, value: PulseAudio.ContextErrno(context));
                 return;
             }
             Write(stream);
@@ -233,7 +235,10 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             void* data;
             nuint bytes = writable;
             if (PulseAudio.StreamBeginWrite(stream, &data, &bytes) < 0)
+            {
+                Faults.CountWriteRefused();
                 return;
+            }
             int frames = (int)Math.Min(bytes, writable) / _frameBytes;
             var output = new Span<float>(data, frames * _mixer.Channels);
             try
@@ -244,9 +249,11 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             {
                 // A fault in one block must not stop the sound for good; a silent block is the safe answer.
                 output.Clear();
+                Faults.CountReadThrew();
             }
             _lastWriteSilent = !output.ContainsAnyExcept(0f);
-            _ = PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative);
+            if (PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative) < 0)
+                Faults.CountWriteRefused();
             writable -= (nuint)(frames * _frameBytes);
             Interlocked.Add(ref _framesWritten, frames);
             Interlocked.Increment(ref _requests);
@@ -265,8 +272,8 @@ internal sealed unsafe class PulseAudioSink : IDisposable
         Volatile.Write(ref _latencyMs, latencyMs);
         PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
         PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
-        // The log writes a file: not on this thread, which must be back in time for the next request.
-        ThreadPool.UnsafeQueueUserWorkItem(_log, $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms.", preferLocal: false);
+        // The log writes a file: the line goes to the main thread, and this one is back in time for the next request.
+        _mixer.AudioLog.Post("Audio: the sound server ran out of sound to play; the stream now keeps {3} ms.", this, value: latencyMs);
     }
 
     // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.
@@ -293,6 +300,9 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private static void OnUnderflow(nint stream, nint userData)
     {
         if (GCHandle.FromIntPtr(userData).Target is PulseAudioSink sink)
+        {
             Interlocked.Increment(ref sink._underflows);
+            sink.Faults.CountUnderrun();
+        }
     }
 }

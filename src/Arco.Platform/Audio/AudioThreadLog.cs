@@ -25,8 +25,10 @@ public sealed class AudioThreadLog
     public (int Pending, int Dropped) Backlog => (Volatile.Read(ref _written) - Volatile.Read(ref _read), Volatile.Read(ref _dropped));
 
     /// <summary>Queues a line. Audio thread; never allocates or waits.</summary>
-    /// <param name="format">A constant composite format: {0} is the subject's type name, {1} the error's type name, {2} its message.</param>
-    public void Post(string format, object subject, Exception? error = null)
+    /// <param name="format">
+    /// A constant composite format: {0} is the subject's type name, {1} the error's type name, {2} its message, {3} the value.
+    /// </param>
+    public void Post(string format, object subject, Exception? error = null, long value = 0)
     {
         int written = _written;
         if (written - Volatile.Read(ref _read) == _slots.Length)
@@ -34,7 +36,7 @@ public sealed class AudioThreadLog
             Interlocked.Increment(ref _dropped);
             return;
         }
-        _slots[written % _slots.Length] = new Slot(format, subject, error);
+        _slots[written % _slots.Length] = new Slot(format, subject, error, value);
         Volatile.Write(ref _written, written + 1);
     }
 
@@ -48,7 +50,7 @@ public sealed class AudioThreadLog
         {
             ref Slot slot = ref _slots[read % _slots.Length];
             Exception? error = slot.Error;
-            log(string.Format(CultureInfo.InvariantCulture, slot.Format, slot.Subject.GetType().Name, error?.GetType().Name, error?.Message));
+            log(string.Format(CultureInfo.InvariantCulture, slot.Format, slot.Subject.GetType().Name, error?.GetType().Name, error?.Message, slot.Value));
             slot = default;
             Volatile.Write(ref _read, read + 1);
             lines++;
@@ -61,5 +63,5 @@ public sealed class AudioThreadLog
         return lines;
     }
 
-    private readonly record struct Slot(string Format, object Subject, Exception? Error);
+    private readonly record struct Slot(string Format, object Subject, Exception? Error, long Value);
 }

@@ -38,6 +38,8 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         output.WriteLine(string.Join('\n', lines));
         Assert.Equal(2, lines.Count);
         Assert.StartsWith("Audio: sounds started: 1; ", lines[1]);
+        // The closing line also counts what the sink swallowed; nothing throws here, and no write is refused.
+        Assert.Matches(@"; faults swallowed: 0 blocks that threw \(played silent\), \d+ underruns, 0 writes refused\.$", lines[1]);
         output.WriteLine($"{played:F3} s rendered in {elapsed:F3} s");
         // Either sink pulls in real time, give or take one device buffer.
         Assert.InRange(played, elapsed - 0.05, elapsed + 0.05);
