@@ -21,9 +21,6 @@ public sealed class AudioThreadLog
         _slots = new Slot[capacity];
     }
 
-    /// <summary>Lines posted and not yet drained, and lines lost to a full ring since the last drain.</summary>
-    public (int Pending, int Dropped) Backlog => (Volatile.Read(ref _written) - Volatile.Read(ref _read), Volatile.Read(ref _dropped));
-
     /// <summary>Queues a line. Audio thread; never allocates or waits.</summary>
     /// <param name="format">
     /// A constant composite format: {0} is the subject's type name, {1} the error's type name, {2} its message, {3} the value.
@@ -36,31 +33,26 @@ public sealed class AudioThreadLog
             Interlocked.Increment(ref _dropped);
             return;
         }
-        _slots[written % _slots.Length] = new Slot(format, subject, error, value);
+        _slots[(uint)written % (uint)_slots.Length] = new Slot(format, subject, error, value);
         Volatile.Write(ref _written, written + 1);
     }
 
     /// <summary>Formats the queued lines and hands them to <paramref name="log"/>, oldest first. Main thread.</summary>
-    /// <returns>How many lines were written.</returns>
-    public int Drain(Action<string> log)
+    public void Drain(Action<string> log)
     {
-        int lines = 0;
         int written = Volatile.Read(ref _written);
         for (int read = _read; read != written; read++)
         {
-            ref Slot slot = ref _slots[read % _slots.Length];
+            ref Slot slot = ref _slots[(uint)read % (uint)_slots.Length];
             Exception? error = slot.Error;
             log(string.Format(CultureInfo.InvariantCulture, slot.Format, slot.Subject.GetType().Name, error?.GetType().Name, error?.Message, slot.Value));
             slot = default;
             Volatile.Write(ref _read, read + 1);
-            lines++;
         }
         if (Interlocked.Exchange(ref _dropped, 0) is > 0 and var dropped)
         {
             log($"Audio: {dropped} more lines from the audio thread were lost because the main thread did not take them in time.");
-            lines++;
         }
-        return lines;
     }
 
     private readonly record struct Slot(string Format, object Subject, Exception? Error, long Value);

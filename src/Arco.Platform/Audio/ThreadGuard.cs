@@ -7,8 +7,9 @@ namespace Arco.Platform.Audio;
 /// inside a mixer block nor on the object's audio thread. The checks compile away in release builds.
 /// </summary>
 /// <remarks>
-/// The audio thread of an object is the first thread that runs its audio-only code (a sink's thread, or the caller
-/// of an offline render), or the one that claims it. Where the thread that made the object also renders it, as the
+/// The audio thread of an object is the thread that runs it inside a mixer block, else the first thread that runs its
+/// audio-only code (a sink's thread, or the caller of an offline render, or a test driving a filter), or the one
+/// that claims it. Where the thread that made the object also renders it, as the
 /// offline renderer and the warm-up do, that thread is both and may run either side.
 /// </remarks>
 internal struct ThreadGuard
@@ -33,10 +34,16 @@ internal struct ThreadGuard
     [Conditional("DEBUG")]
     public void ClaimAudio() => Volatile.Write(ref _audioThread, Environment.CurrentManagedThreadId);
 
+    /// <summary>Inside a mixer block the calling thread is the audio thread by definition; elsewhere it must be the claimed one.</summary>
     [Conditional("DEBUG")]
     public void AssertAudio(string member)
     {
         int current = Environment.CurrentManagedThreadId;
+        if (t_blockDepth > 0)
+        {
+            Volatile.Write(ref _audioThread, current);
+            return;
+        }
         int audio = Interlocked.CompareExchange(ref _audioThread, current, 0);
         Debug.Assert(audio == 0 || audio == current,
             $"{member} is audio-thread code, but thread {current} ran it while thread {audio} is the audio thread.");
