@@ -15,7 +15,7 @@ internal static class GameStart
     {
         var services = new MainScreenServices(session.Mixer, new AssetStore(store), session.Settings,
             new SettingsStore(session.DataFolder, session.Log), session.Log, new RandomSource(),
-            new SystemBrowser(session.Log), session.Quit);
+            new SystemBrowser(session.Log), session.Quit, session.DataFolder);
         MainScreen.Build(session.Loop, services);
     });
 

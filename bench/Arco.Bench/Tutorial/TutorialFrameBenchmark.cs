@@ -30,10 +30,11 @@ public class TutorialFrameBenchmark
         Directory.CreateDirectory(_folder);
         _loop = new GameLoop(607, 1080);
         var log = new DebugLog(Path.Combine(_folder, "arco.log"), echo: null);
-        var store = new SettingsStore(new DataFolder(_folder), log);
+        var data = new DataFolder(_folder);
+        var store = new SettingsStore(data, log);
         store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
         var services = new MainScreenServices(new AudioMixer(), new SilentAssetStore(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new SystemBrowser(log), new AppQuit());
+            new RandomSource(1), new SystemBrowser(log), new AppQuit(), data);
         MainScreen.Build(_loop, services);
         _loop.RunFrame(FrameSeconds);
 

@@ -22,7 +22,8 @@ public static class DesktopApp
         var game = Factory(buildGame);
         var showcase = Factory(buildShowcase);
         var run = new RunCommand(game, showcase);
-        List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error)];
+        List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error),
+            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected)];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }

@@ -54,6 +54,9 @@ public sealed record AppSettings
     /// <summary>How long one HTTP request may take before it counts as a network error.</summary>
     public int HttpTimeoutSeconds { get; init; } = 15;
 
+    /// <summary>The longest recording in seconds; 0 leaves it to the memory the machine has, with a wide margin.</summary>
+    public int RecordLimitSeconds { get; init; }
+
     /// <summary>Reads the settings; when the file is missing, writes one with the defaults so they can be edited.</summary>
     public static AppSettings Load(DataFolder folder, IDebugLog log)
     {
@@ -110,6 +113,13 @@ public sealed record AppSettings
             timeout = Defaults.HttpTimeoutSeconds;
         }
 
+        int recordLimit = RecordLimitSeconds;
+        if (recordLimit < 0)
+        {
+            log.Write($"Setting recordLimitSeconds {recordLimit} is negative; using {Defaults.RecordLimitSeconds} (as much as memory allows).");
+            recordLimit = Defaults.RecordLimitSeconds;
+        }
+
         return this with
         {
             LibraryBaseAddress = (LibraryBaseAddress ?? Defaults.LibraryBaseAddress).Trim().TrimEnd('/'),
@@ -124,6 +134,7 @@ public sealed record AppSettings
             AudioBlockSize = blockSize,
             SoundFontPath = SoundFontPath ?? Defaults.SoundFontPath,
             HttpTimeoutSeconds = timeout,
+            RecordLimitSeconds = recordLimit,
         };
     }
 }

@@ -1,3 +1,4 @@
+using Arco.Recording;
 using Arco.Ui;
 
 namespace Arco.Core;
@@ -23,7 +24,9 @@ public sealed partial class Main
             Violin.SongNoteBuilder!.stopSong();
         if (state is GameState.FREEPLAY_RECORD or GameState.TUTORIAL_RECORD)
         {
-            // Capturing belongs to the recorder, which comes later; the state and the display follow already.
+            AudioListenerRecord.StopRecord();
+            OpenDialog("Save Record", "Do you want save record?", "Cancel", null, "Save", new PanelSaveRecordBehaviour());
+            buttonStop!.SetActive(false);
             Violin.gameState = state == GameState.FREEPLAY_RECORD ? GameState.FREEPLAY : GameState.TUTORIAL;
         }
         else if (state == GameState.TUTORIAL_PLAY)
@@ -38,10 +41,11 @@ public sealed partial class Main
         updateDisplay();
     }
 
-    /// <summary>Transport: Record. Starts the song from a loaded tutorial; capturing belongs to the recorder, which comes later.</summary>
+    /// <summary>Transport: Record. Drops an unanswered save question with its capture, starts capturing, and starts the song from a loaded tutorial.</summary>
     public void _on_ButtonRecord_pressed()
     {
         Violin.PanelGeneral!.SetActive(false);
+        AudioListenerRecord.StartRecord();
         switch (Violin.gameState)
         {
             case GameState.TUTORIAL_PLAY:
@@ -55,6 +59,21 @@ public sealed partial class Main
                 Violin.gameState = GameState.FREEPLAY_RECORD;
                 break;
         }
+        updateDisplay();
+    }
+
+    /// <summary>The recorder found no room for the output: the run ends and what was captured may be saved.</summary>
+    public void _on_MemoryErrorInRecord()
+    {
+        var state = Violin.gameState;
+        if (state != GameState.FREEPLAY_RECORD)
+            Violin.SongNoteBuilder!.stopSong();
+        AudioListenerRecord.StopRecord();
+        OpenDialog("Memory Error", "You don't have enough memory for recording. Do you want save record?", "Cancel", null, "Save", new PanelSaveRecordBehaviour());
+        if (state == GameState.TUTORIAL_RECORD)
+            Violin.gameState = GameState.TUTORIAL;
+        else if (state == GameState.FREEPLAY_RECORD)
+            Violin.gameState = GameState.FREEPLAY;
         updateDisplay();
     }
 }

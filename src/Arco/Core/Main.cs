@@ -2,6 +2,7 @@ using System.Numerics;
 using Arco.Instrument;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using Arco.Recording;
 using Arco.Scenes;
 using Arco.Tutorial;
 using Arco.Ui;
@@ -81,6 +82,8 @@ public sealed partial class Main : Behaviour
     {
         var services = Services ?? throw new InvalidOperationException("The main screen starts without its services.");
         Ads.initAds();
+        WavUtility.Data = services.Data;
+        WavUtility.Log = services.Log;
 
         var camera = Loop.Camera;
         // The violin canvas is taller in its own units than the camera's view (see MainScreen.CanvasHeight).

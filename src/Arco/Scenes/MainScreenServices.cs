@@ -4,7 +4,7 @@ using Arco.Platform.Services;
 
 namespace Arco.Scenes;
 
-/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings and the system.</summary>
+/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system.</summary>
 public sealed record MainScreenServices(
     AudioMixer Mixer,
     IAssetStore Assets,
@@ -13,4 +13,5 @@ public sealed record MainScreenServices(
     IDebugLog Log,
     RandomSource Random,
     IBrowser Browser,
-    IAppQuit Quit);
+    IAppQuit Quit,
+    DataFolder Data);

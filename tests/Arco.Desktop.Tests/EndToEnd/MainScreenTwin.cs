@@ -27,10 +27,11 @@ internal sealed class MainScreenTwin : IDisposable
         Ads.Reset();
         Host = new HeadlessHost(width, height);
         var log = new DebugLog(Path.Combine(_folder, DebugLog.FileName), echo: null);
-        var store = new SettingsStore(new DataFolder(_folder), log);
+        var data = new DataFolder(_folder);
+        var store = new SettingsStore(data, log);
         store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
         var services = new MainScreenServices(new AudioMixer(), new SilentAssets(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new NoBrowser(), new AppQuit());
+            new RandomSource(1), new NoBrowser(), new AppQuit(), data);
         Main = MainScreen.Build(Host.Loop, services);
         Host.Step();
     }

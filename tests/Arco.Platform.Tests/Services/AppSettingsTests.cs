@@ -69,11 +69,11 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void NullAndImpossibleValuesFallBackToTheirDefaults()
     {
-        _folder.WriteAllText(AppSettings.FileName, """{ "storePage": null, "audioBlockSize": 0, "httpTimeoutSeconds": -1, "adBannerId": "house-7" }""");
+        _folder.WriteAllText(AppSettings.FileName, """{ "storePage": null, "audioBlockSize": 0, "httpTimeoutSeconds": -1, "recordLimitSeconds": -5, "adBannerId": "house-7" }""");
 
         var settings = AppSettings.Load(_folder, _log);
 
         Assert.Equal(AppSettings.Defaults with { AdBannerId = "house-7" }, settings);
-        Assert.Equal(2, _log.Lines.Count);
+        Assert.Equal(3, _log.Lines.Count);
     }
 }

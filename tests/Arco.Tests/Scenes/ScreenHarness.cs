@@ -3,6 +3,7 @@ using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
 using Arco.Platform.Services;
+using Arco.Recording;
 using Arco.Scenes;
 using Arco.Ui;
 
@@ -29,7 +30,8 @@ internal sealed class ScreenHarness : IDisposable
     static ScreenHarness() => HeadlessHost.RegisterStaticReset(ResetSharedState);
 
     /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
-    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height)
+    /// <param name="settings">The configuration; null: the defaults.</param>
+    public ScreenHarness(int? trainValue = Violin.TRAIN_VALUE, int seed = 7, string? folder = null, int width = Width, int height = Height, AppSettings? settings = null)
     {
         Monitor.Enter(Gate);
         try
@@ -42,7 +44,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, Assets, AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit);
+            Services = new MainScreenServices(Mixer, Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
@@ -127,6 +129,8 @@ internal sealed class ScreenHarness : IDisposable
             Violin.Reset();
             Main.Reset();
             Ads.Reset();
+            AudioListenerRecord.Reset();
+            WavUtility.Reset();
         }
     }
 }

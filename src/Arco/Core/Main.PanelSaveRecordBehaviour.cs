@@ -1,0 +1,37 @@
+using Arco.Platform.Ui;
+using Arco.Recording;
+using Arco.Ui;
+
+namespace Arco.Core;
+
+public sealed partial class Main
+{
+    /// <summary>
+    /// Answer of the save question after a recording: "Save" writes the capture as a record and opens the menu,
+    /// where the records are listed. A record that cannot be written (no room, no folder) is said in the dialog instead
+    /// of ending the game; no half-written file is left, and the capture stays until the next recording starts.
+    /// </summary>
+    public sealed class PanelSaveRecordBehaviour() : MirtaSimplePanelBehaviour.ICallback
+    {
+        public void _on_ButtonPanel_pressed(int id)
+        {
+            if (id == 1)
+            {
+                string name;
+                try
+                {
+                    name = AudioListenerRecord.SaveRecord();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    MainServices.Log.Write($"The record could not be saved: {e.Message}");
+                    OpenDialog("Save Error", $"The record could not be saved: {e.Message}", null, "OK", null, new PanelMessageBehaviour());
+                    return;
+                }
+                MainServices.Log.Write($"Record saved: {name}");
+                toggleMenu!.GetComponent<Toggle>()!.IsOn = true;
+            }
+            HideDialog();
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Buffers.Binary;
+using Arco.Core;
+using Arco.Platform.Audio;
+using Arco.Platform.Audio.Reverb;
+using Arco.Platform.Services;
+using Arco.Platform.Ui;
+using Arco.Recording;
+using Arco.Tests.Scenes;
+
+namespace Arco.Tests.Recording;
+
+/// <summary>The recorder on the real main screen: its tap on the mixer, the transport's Record and Stop, the save question and the memory error.</summary>
+[Collection(ScreenCollection.Name)]
+public sealed class AudioListenerRecordTests
+{
+    // Whole mixer blocks per frame, so every rendered frame has reached the tap when a frame's work runs.
+    private const int FramesPerStep = 3 * AudioMixer.DefaultBlockFrames;
+
+    // A second of output in whole blocks.
+    private const int Second = 188 * AudioMixer.DefaultBlockFrames;
+
+    [Fact]
+    public void Record_Stop_and_Save_write_the_mean_of_left_and_right_of_what_was_played_into_Records()
+    {
+        using var screen = new ScreenHarness();
+        var voice = screen.Mixer.CreateVoice(Tone(0.3, 660));
+        screen.Host.Click(screen.Main.buttonRecord!);
+        voice.Play();
+        var played = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            played.AddRange(screen.Render(FramesPerStep));
+            screen.Host.Step();
+        }
+        screen.Host.Click(screen.Main.buttonStop!);
+
+        var dialog = Violin.PanelGeneral!;
+        Assert.Equal(("Save Record", "Do you want save record?"), (Text(dialog.GetChild(0).GetChild(0)), Text(dialog.GetChild(1))));
+        Assert.Equal((false, true), (dialog.GetChild(3).ActiveSelf, dialog.GetChild(4).ActiveSelf));
+        Assert.Null(AudioListenerRecord.Obj);
+        screen.Render(FramesPerStep);
+        screen.Host.Click(dialog.Find("ButtonRight")!);
+
+        var records = new DataFolder(screen.Folder).ListFiles("Records");
+        var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", Assert.Single(records)));
+        var mono = DownMix([.. played]);
+        Assert.Contains(mono, s => Math.Abs(s) > 0.1f);
+        Assert.Equal(WavUtility.FromMonoAudioClip(mono, AudioMixer.DefaultSampleRate, out _, saveAsFile: false), record);
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(Main.toggleMenu!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(GameState.FREEPLAY, Violin.gameState);
+    }
+
+    [Fact]
+    public void Saving_pairs_the_captured_values_clamps_their_mean_and_drops_an_odd_last_value_and_a_new_start_discards_them()
+    {
+        using var screen = new ScreenHarness();
+        AudioListenerRecord.StartRecord();
+        AudioListenerRecord.Obj!.OnAudioBlock([0.8f, 0.9f, 1.5f, 1.3f, -1f, -1f, 0.7f], 2, AudioMixer.DefaultSampleRate);
+        AudioListenerRecord.StopRecord();
+
+        var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", AudioListenerRecord.SaveRecord()));
+
+        Assert.Equal(44 + 3 * 2, record.Length);
+        Assert.Equal([27852, 32767, -32767], Enumerable.Range(0, 3).Select(i => BinaryPrimitives.ReadInt16LittleEndian(record.AsSpan(44 + 2 * i))));
+        AudioListenerRecord.StartRecord();
+        Assert.Equal(0, AudioListenerRecord.dataList.Count);
+        AudioListenerRecord.StopRecord();
+        Assert.Equal(44, File.ReadAllBytes(Path.Combine(screen.Folder, "Records", AudioListenerRecord.SaveRecord())).Length);
+    }
+
+    [Fact]
+    public void A_reverb_added_mid_recording_keeps_the_samples_before_and_sounds_in_those_after()
+    {
+        using var screen = new ScreenHarness();
+        var voice = screen.Mixer.CreateVoice(Tone(0.1, 440));
+        AudioListenerRecord.StartRecord();
+        voice.Play();
+        screen.Render(Second);
+        float[] before = AudioListenerRecord.dataList.ToArray(AudioListenerRecord.dataList.Count);
+        var first = AudioListenerRecord.Obj;
+
+        screen.Mixer.AddFilter(new ReverbFilter { Preset = ReverbPreset.Cave });
+        AudioListenerRecord.Refresh();
+        voice.Play();
+        screen.Render(Second);
+        AudioListenerRecord.StopRecord();
+
+        Assert.NotSame(first, AudioListenerRecord.Obj);
+        float[] all = AudioListenerRecord.dataList.ToArray(AudioListenerRecord.dataList.Count);
+        Assert.Equal(2 * before.Length, all.Length);
+        Assert.Equal(before, all[..before.Length]);
+        // Half a second after each tone: silence without the reverb, its tail with it.
+        Assert.Equal(0f, Peak(all, 0.5, 0.9));
+        Assert.InRange(Peak(all, 1.5, 1.9), 0.001f, 1f);
+        // Saved across the capture's chunks, the record is the image of the whole sequence.
+        var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", AudioListenerRecord.SaveRecord()));
+        Assert.Equal(WavUtility.FromMonoAudioClip(DownMix(all), AudioMixer.DefaultSampleRate, out _, saveAsFile: false), record);
+    }
+
+    [Fact]
+    public void Stopping_while_the_audio_thread_renders_ends_the_capture_on_a_whole_block_and_saving_reads_it()
+    {
+        using var screen = new ScreenHarness();
+        var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
+        voice.Play();
+        using var stop = new CancellationTokenSource();
+        var audio = new Thread(() =>
+        {
+            var buffer = new float[AudioMixer.DefaultBlockFrames * 2];
+            while (!stop.IsCancellationRequested)
+                screen.Mixer.Read(buffer);
+        });
+        audio.Start();
+        try
+        {
+            for (int round = 0; round < 20; round++)
+            {
+                AudioListenerRecord.StartRecord();
+                Thread.Sleep(5);
+                AudioListenerRecord.StopRecord();
+                long count = AudioListenerRecord.dataList.Count;
+                Thread.Sleep(2);
+                Assert.Equal(count, AudioListenerRecord.dataList.Count);
+                Assert.Equal(0, count % (AudioMixer.DefaultBlockFrames * 2));
+                var record = File.ReadAllBytes(Path.Combine(screen.Folder, "Records", AudioListenerRecord.SaveRecord()));
+                Assert.Equal(44 + count, record.Length);
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            audio.Join();
+        }
+    }
+
+    [Fact]
+    public void With_a_small_limit_the_memory_error_ends_the_recording_and_Save_keeps_what_was_captured()
+    {
+        using var screen = new ScreenHarness(settings: AppSettings.Defaults with { RecordLimitSeconds = 1 });
+        var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
+        voice.Play();
+        screen.Host.Click(screen.Main.buttonRecord!);
+        var dialog = Violin.PanelGeneral!;
+        for (int i = 0; i < 120 && !dialog.ActiveSelf; i++)
+        {
+            screen.Render(FramesPerStep);
+            screen.Host.Step();
+        }
+
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(("Memory Error", "You don't have enough memory for recording. Do you want save record?"),
+            (Text(dialog.GetChild(0).GetChild(0)), Text(dialog.GetChild(1))));
+        Assert.Equal((GameState.FREEPLAY, false, null), (Violin.gameState, AudioListenerRecord.isRunning, AudioListenerRecord.Obj));
+        Assert.False(AudioListenerRecord.isError);
+        screen.Host.Click(dialog.Find("ButtonRight")!);
+
+        var record = new DataFolder(screen.Folder).ReadAllBytes("Records/" + Assert.Single(new DataFolder(screen.Folder).ListFiles("Records")));
+        // The one chunk of a second holds the whole blocks that fit in it; the block that would run past it is lost.
+        const int block = 2 * AudioMixer.DefaultBlockFrames;
+        int mono = 2 * AudioMixer.DefaultSampleRate / block * block / 2;
+        Assert.Equal(44 + 2 * mono, record.Length);
+        Assert.Equal(mono, WavUtility.ToAudioClip(record, 0, "wav").Samples.Length);
+    }
+
+    [Fact]
+    public void While_recording_the_frames_allocate_nothing_but_the_chunks_made_ahead()
+    {
+        using var screen = new ScreenHarness();
+        var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
+        voice.Play();
+        screen.Host.Click(screen.Main.buttonRecord!);
+        var block = new float[800 * 2];
+        for (int i = 0; i < 60; i++)
+        {
+            screen.Mixer.Read(block);
+            screen.Host.Step();
+        }
+
+        var capture = AudioListenerRecord.dataList;
+        int chunks = capture.ChunkCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            screen.Mixer.Read(block);
+            screen.Host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10, capture.ChunkCount - chunks);
+        long chunkBytes = 2L * AudioMixer.DefaultSampleRate * sizeof(float);
+        // Beyond the chunks only the list that keeps them in order grows, once.
+        Assert.InRange(allocated - (capture.ChunkCount - chunks) * chunkBytes, 0, 1024);
+        Assert.Equal(0, capture.LostBlocks);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_is_said_in_the_dialog_and_the_capture_stays()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.Click(screen.Main.buttonRecord!);
+        screen.Render(FramesPerStep);
+        screen.Host.Click(screen.Main.buttonStop!);
+        // A file where the folder should be: the folder cannot be made.
+        File.WriteAllText(Path.Combine(screen.Folder, "Records"), "");
+
+        screen.Host.Click(Violin.PanelGeneral!.Find("ButtonRight")!);
+
+        Assert.True(Violin.PanelGeneral.ActiveSelf);
+        Assert.Equal("Save Error", Text(Violin.PanelGeneral.GetChild(0).GetChild(0)));
+        Assert.Equal(FramesPerStep * 2, AudioListenerRecord.dataList.Count);
+        Assert.Contains(screen.Log.Lines, line => line.StartsWith("The record could not be saved:", StringComparison.Ordinal));
+    }
+
+    private static float[] DownMix(float[] stereo)
+    {
+        var mono = new float[stereo.Length / 2];
+        for (int i = 0; i < mono.Length; i++)
+            mono[i] = Math.Clamp((stereo[2 * i] + stereo[2 * i + 1]) * 0.5f, -1f, 1f);
+        return mono;
+    }
+
+    private static float Peak(float[] interleaved, double fromSeconds, double toSeconds)
+    {
+        int from = (int)(fromSeconds * AudioMixer.DefaultSampleRate) * 2;
+        int to = (int)(toSeconds * AudioMixer.DefaultSampleRate) * 2;
+        float peak = 0f;
+        for (int i = from; i < to; i++)
+            peak = Math.Max(peak, Math.Abs(interleaved[i]));
+        return peak;
+    }
+
+    private static AudioClip Tone(double seconds, double frequency, bool loop = false)
+    {
+        var samples = new float[(int)(seconds * AudioMixer.DefaultSampleRate)];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = 0.5f * MathF.Sin((float)(2 * Math.PI * frequency * i / AudioMixer.DefaultSampleRate));
+        return loop ? new AudioClip("tone", samples, 1, AudioMixer.DefaultSampleRate, 0, samples.Length) : new AudioClip("tone", samples, 1, AudioMixer.DefaultSampleRate);
+    }
+
+    private static string Text(Arco.Platform.Scene.SceneObject obj) => obj.GetComponent<TextLabel>()!.Text;
+}
