@@ -255,7 +255,8 @@ public sealed class AudioMixer
         ArgumentNullException.ThrowIfNull(item);
         lock (_listLock)
         {
-            ThrowIfAttached(Array.FindIndex(list, x => ReferenceEquals(x.Item, item)) >= 0, item);
+            // One that threw and awaits Update may come back as a new entry.
+            ThrowIfAttached(Array.FindIndex(list, x => !x.Failed && ReferenceEquals(x.Item, item)) >= 0, item);
             Volatile.Write(ref list, [.. list, new Attached<T>(item)]);
         }
     }
