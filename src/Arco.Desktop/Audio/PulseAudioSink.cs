@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -24,8 +23,6 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
     private readonly AudioMixer _mixer;
-    private readonly Action<string> _log;
-    private readonly ConcurrentQueue<string> _pendingLog = new();
     private readonly int _frameBytes;
     private readonly int? _chosenLatencyMs;
     private readonly TimeSpan _cleanPeriod;
@@ -46,11 +43,10 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private long _requests;
     private long _framesWritten;
 
-    private PulseAudioSink(AudioMixer mixer, int? chosenLatencyMs, TimeSpan cleanPeriod, Action<string> log)
+    private PulseAudioSink(AudioMixer mixer, int? chosenLatencyMs, TimeSpan cleanPeriod)
     {
         _cleanPeriod = cleanPeriod;
         _mixer = mixer;
-        _log = log;
         _frameBytes = mixer.Channels * sizeof(float);
         _chosenLatencyMs = chosenLatencyMs;
         _thread = new Thread(Run) { Name = "Arco audio", IsBackground = true, Priority = ThreadPriority.Highest };
@@ -74,6 +70,9 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// <summary>Times the server ran out of audio to play, in silence or not.</summary>
     public long Underflows => Interlocked.Read(ref _underflows);
 
+    /// <summary>What the sink swallowed to keep playing; lines about the stream go to the mixer's <see cref="AudioMixer.AudioLog"/>.</summary>
+    public AudioSinkFaults Faults { get; } = new();
+
     /// <summary>Mean frames written per request of the server.</summary>
     public double MeanFramesPerRequest => Interlocked.Read(ref _requests) is var requests and > 0
         ? (double)Interlocked.Read(ref _framesWritten) / requests : 0;
@@ -83,12 +82,12 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     /// <paramref name="failure"/>, when there is no server or no libpulse.
     /// </summary>
     /// <param name="cleanPeriod">How long a lengthened stream first runs without a break before it shortens again.</param>
-    public static PulseAudioSink? TryOpen(AudioMixer mixer, TimeSpan cleanPeriod, Action<string> log, out string? failure)
+    public static PulseAudioSink? TryOpen(AudioMixer mixer, TimeSpan cleanPeriod, out string? failure)
     {
         // The user's own choice of latency wins; libpulse applies it to the stream as well.
         int? chosenMs = int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen > 0
             ? chosen : null;
-        var sink = new PulseAudioSink(mixer, chosenMs, cleanPeriod, log);
+        var sink = new PulseAudioSink(mixer, chosenMs, cleanPeriod);
         sink._thread.Start();
         if (!sink._settled.Wait(RealtimeKit.Timeout + ConnectTimeout))
             sink._failure = "the sound server did not answer";
@@ -113,6 +112,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
 
     private void Run()
     {
+        _mixer.ClaimAudioThread();
         RealTimeRefusal = RealTimeScheduling.RaiseCurrentThreadOrAsk();
         _latencyMs = _chosenLatencyMs ?? (IsRealTime ? RealTimeLatencyMs : StreamLatencyPolicy.LongestMs);
         nint mainloop, context = 0, stream = 0;
@@ -217,7 +217,7 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             if (PulseAudio.MainloopIterate(mainloop, 1, null) < 0 || PulseAudio.StreamGetState(stream) != PulseAudio.StreamReady)
             {
                 if (_running)
-                    _log($"Audio: the sound server ended the stream ({PulseAudio.Error(PulseAudio.ContextErrno(context))}); the game plays on silently.");
+                    _mixer.AudioLog.Post("Audio: the sound server ended the stream (error {3}); the game plays on silently.", this, value: PulseAudio.ContextErrno(context));
                 return;
             }
             Write(stream);
@@ -237,7 +237,10 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             void* data;
             nuint bytes = writable;
             if (PulseAudio.StreamBeginWrite(stream, &data, &bytes) < 0)
+            {
+                Faults.CountWriteRefused();
                 return;
+            }
             int frames = (int)Math.Min(bytes, writable) / _frameBytes;
             var output = new Span<float>(data, frames * _mixer.Channels);
             try
@@ -248,9 +251,11 @@ internal sealed unsafe class PulseAudioSink : IDisposable
             {
                 // A fault in one block must not stop the sound for good; a silent block is the safe answer.
                 output.Clear();
+                Faults.CountReadThrew();
             }
             _lastWriteSilent = !output.ContainsAnyExcept(0f);
-            _ = PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative);
+            if (PulseAudio.StreamWrite(stream, data, (nuint)(frames * _frameBytes), 0, 0, PulseAudio.SeekRelative) < 0)
+                Faults.CountWriteRefused();
             writable -= (nuint)(frames * _frameBytes);
             Interlocked.Add(ref _framesWritten, frames);
             Interlocked.Increment(ref _requests);
@@ -281,19 +286,11 @@ internal sealed unsafe class PulseAudioSink : IDisposable
         Volatile.Write(ref _latencyMs, latencyMs);
         PulseAudio.BufferAttributes attributes = Attributes(latencyMs);
         PulseAudio.OperationUnref(PulseAudio.StreamSetBufferAttributes(stream, &attributes, 0, 0));
-        _pendingLog.Enqueue(lengthened
-            ? $"Audio: the sound server ran out of sound to play; the stream now keeps {latencyMs} ms."
-            : $"Audio: the stream played {cleanPeriod.TotalSeconds:F0} s without a break; it now keeps {latencyMs} ms.");
-        // The log writes a file: not on this thread, which must be back in time for the next request. Work items may
-        // run in any order, so each writes whatever is pending, in the order it came.
-        ThreadPool.UnsafeQueueUserWorkItem(static sink =>
-        {
-            lock (sink._pendingLog)
-            {
-                while (sink._pendingLog.TryDequeue(out string? line))
-                    sink._log(line);
-            }
-        }, this, preferLocal: false);
+        // The log writes a file: the line goes to the main thread, and this one is back in time for the next request.
+        if (lengthened)
+            _mixer.AudioLog.Post("Audio: the sound server ran out of sound to play; the stream now keeps {3} ms.", this, value: latencyMs);
+        else
+            _mixer.AudioLog.Post("Audio: the stream played {4} s without a break; it now keeps {3} ms.", this, value: latencyMs, secondValue: (long)cleanPeriod.TotalSeconds);
     }
 
     // Runs the main loop until the state the caller watches settles (true: reached, false: failed) or the sink closes.
@@ -320,6 +317,9 @@ internal sealed unsafe class PulseAudioSink : IDisposable
     private static void OnUnderflow(nint stream, nint userData)
     {
         if (GCHandle.FromIntPtr(userData).Target is PulseAudioSink sink)
+        {
             Interlocked.Increment(ref sink._underflows);
+            sink.Faults.CountUnderrun();
+        }
     }
 }

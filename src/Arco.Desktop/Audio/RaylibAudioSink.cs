@@ -40,15 +40,20 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
     private static int s_maxFrames;
     private static long s_lastTicks;
     private static long s_maxGapTicks;
+    private static AudioSinkFaults s_faults = new();
 
     private AudioStream _stream;
 
     private RaylibAudioSink(AudioStream stream, string latencyMs, bool realTimePermitted)
     {
         _stream = stream;
+        Faults = s_faults;
         LatencyMs = latencyMs;
         IsRealTimePermitted = realTimePermitted;
     }
+
+    /// <summary>What this sink swallowed to keep playing.</summary>
+    public AudioSinkFaults Faults { get; }
 
     /// <summary>The device latency asked of PulseAudio, in milliseconds (PULSE_LATENCY_MSEC).</summary>
     public string LatencyMs { get; }
@@ -91,6 +96,7 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
 
         (s_callbacks, s_frames, s_maxFrames, s_lastTicks, s_maxGapTicks) = (0, 0, 0, 0, 0);
         (s_realTimePermitted, s_realTime) = (realTimePermitted, false);
+        s_faults = new AudioSinkFaults();
         s_mixer = mixer;
         Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);
         AudioStream stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, (uint)mixer.Channels);
@@ -150,6 +156,7 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
             t_scheduled = true;
             if (Volatile.Read(ref s_realTimePermitted) && RealTimeScheduling.TryRaiseCurrentThread())
                 Volatile.Write(ref s_realTime, true);
+            Volatile.Read(ref s_mixer)?.ClaimAudioThread();
         }
         var output = new Span<float>(buffer, (int)frames * 2);
         try
@@ -164,6 +171,7 @@ internal sealed unsafe partial class RaylibAudioSink : IDisposable
         {
             // An exception must not cross into native code; a silent buffer is the safe answer.
             output.Clear();
+            s_faults.CountReadThrew();
         }
         Count((int)frames);
     }

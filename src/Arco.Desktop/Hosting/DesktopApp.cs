@@ -47,6 +47,6 @@ public static class DesktopApp
                 quit.Quit();
             });
             buildScene(new DesktopSession(loop, options, mixer, folder, log, settings, services.Clipboard, quit));
-            return new GameLoopFrameSource(loop, quit, capture is null ? [terminate, output] : [terminate, capture, output]);
+            return new GameLoopFrameSource(loop, mixer, quit, capture is null ? [terminate, output] : [terminate, capture, output]);
         };
 }

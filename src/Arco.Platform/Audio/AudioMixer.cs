@@ -11,7 +11,9 @@ namespace Arco.Platform.Audio;
 /// <remarks>
 /// Add and remove voices, filters and taps on the main thread at any moment: each list is replaced as a whole
 /// array and the audio thread reads it once per block. <see cref="Read"/> runs on one audio thread at a time
-/// (the sink's); it never allocates, does no I/O and never waits for the main thread.
+/// (the sink's); it never allocates, does no I/O and never waits for the main thread. A filter or tap that throws
+/// is skipped from then on and reported through <see cref="AudioLog"/>; <see cref="Update"/>, on the main thread,
+/// writes the report and drops it from its list.
 /// </remarks>
 public sealed class AudioMixer
 {
@@ -29,14 +31,16 @@ public sealed class AudioMixer
     private readonly OutputLimiter _limiter = new();
 
     private AudioVoice[] _voices = [];
-    private IAudioFilter[] _filters = [];
-    private IOutputTap[] _taps = [];
+    private Attached<IAudioFilter>[] _filters = [];
+    private Attached<IOutputTap>[] _taps = [];
+    private ThreadGuard _guard = ThreadGuard.OfCaller();
+    private int _failures;
     private int _blockOffset;
     private int _blockSequence;
     private int _renderThreadId;
     private long _framesRendered;
 
-    /// <param name="log">Receives a line when a filter or tap throws and is detached.</param>
+    /// <param name="log">Receives, on the main thread in <see cref="Update"/>, the lines the audio thread hands over.</param>
     public AudioMixer(int sampleRate = DefaultSampleRate, int blockFrames = DefaultBlockFrames, Action<string>? log = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8_000);
@@ -64,6 +68,31 @@ public sealed class AudioMixer
     /// <summary>How long started voices waited for the block that carries their start.</summary>
     public StartLatencyMeter StartLatency { get; } = new();
 
+    /// <summary>Lines from the audio thread (the mixer's, and a sink's) waiting for <see cref="Update"/>.</summary>
+    public AudioThreadLog AudioLog { get; } = new();
+
+    /// <summary>
+    /// Takes up on the main thread what the audio thread handed over: drops the filters and taps that threw from their
+    /// lists and writes the waiting log lines. Call it once a frame, and after the output stops.
+    /// </summary>
+    public void Update()
+    {
+        _guard.AssertMain(nameof(Update));
+        if (Interlocked.Exchange(ref _failures, 0) != 0)
+        {
+            lock (_listLock)
+            {
+                Volatile.Write(ref _filters, [.. _filters.Where(x => !x.Failed)]);
+                Volatile.Write(ref _taps, [.. _taps.Where(x => !x.Failed)]);
+            }
+        }
+        AudioLog.Drain(_log);
+    }
+
+    /// <summary>Makes the calling thread this mixer's audio thread, for the debug build's thread checks.</summary>
+    /// <remarks>A sink's thread calls it when it starts; otherwise the first thread that calls <see cref="Read"/> is the audio thread.</remarks>
+    public void ClaimAudioThread() => _guard.ClaimAudio();
+
     /// <summary>Makes a voice that this mixer plays, optionally with its clip already set.</summary>
     public AudioVoice CreateVoice(AudioClip? clip = null)
     {
@@ -74,23 +103,62 @@ public sealed class AudioMixer
         return voice;
     }
 
-    public void AddVoice(AudioVoice voice) => Add(ref _voices, voice);
+    public void AddVoice(AudioVoice voice)
+    {
+        _guard.AssertMain(nameof(AddVoice));
+        ArgumentNullException.ThrowIfNull(voice);
+        lock (_listLock)
+        {
+            ThrowIfAttached(Array.IndexOf(_voices, voice) >= 0, voice);
+            Volatile.Write(ref _voices, [.. _voices, voice]);
+        }
+    }
 
-    public void RemoveVoice(AudioVoice voice) => Remove(ref _voices, voice);
+    public void RemoveVoice(AudioVoice voice)
+    {
+        _guard.AssertMain(nameof(RemoveVoice));
+        lock (_listLock)
+        {
+            if (Array.IndexOf(_voices, voice) < 0)
+                return;
+            Volatile.Write(ref _voices, [.. _voices.Where(x => !ReferenceEquals(x, voice))]);
+        }
+        WaitForBlockInProgress();
+    }
 
-    public void AddFilter(IAudioFilter filter) => Add(ref _filters, filter);
+    /// <summary>Prepares the filter for this mixer's rate and block size, here on the calling thread, then attaches it.</summary>
+    public void AddFilter(IAudioFilter filter)
+    {
+        _guard.AssertMain(nameof(AddFilter));
+        ArgumentNullException.ThrowIfNull(filter);
+        filter.Prepare(SampleRate, BlockFrames);
+        Add(ref _filters, filter);
+    }
 
     /// <summary>Detaches a filter; once this returns the audio thread no longer calls it.</summary>
-    public void RemoveFilter(IAudioFilter filter) => Remove(ref _filters, filter);
+    public void RemoveFilter(IAudioFilter filter)
+    {
+        _guard.AssertMain(nameof(RemoveFilter));
+        Remove(ref _filters, filter);
+    }
 
-    public void AddTap(IOutputTap tap) => Add(ref _taps, tap);
+    public void AddTap(IOutputTap tap)
+    {
+        _guard.AssertMain(nameof(AddTap));
+        Add(ref _taps, tap);
+    }
 
     /// <summary>Detaches a tap; once this returns the audio thread no longer calls it.</summary>
-    public void RemoveTap(IOutputTap tap) => Remove(ref _taps, tap);
+    public void RemoveTap(IOutputTap tap)
+    {
+        _guard.AssertMain(nameof(RemoveTap));
+        Remove(ref _taps, tap);
+    }
 
     /// <summary>Fills <paramref name="interleaved"/> with the next frames of output, rendering blocks as needed. Audio thread only.</summary>
     public void Read(Span<float> interleaved)
     {
+        _guard.AssertAudio(nameof(Read));
         if (interleaved.Length % Channels != 0)
             throw new ArgumentException($"The buffer holds {interleaved.Length} samples, not a whole number of stereo frames.", nameof(interleaved));
         while (!interleaved.IsEmpty)
@@ -111,6 +179,7 @@ public sealed class AudioMixer
     {
         _renderThreadId = Environment.CurrentManagedThreadId;
         Volatile.Write(ref _blockSequence, _blockSequence + 1);
+        ThreadGuard.EnterBlock();
 
         Array.Clear(_monoBus);
         Array.Clear(_stereoBus);
@@ -120,33 +189,38 @@ public sealed class AudioMixer
             voices[i].Render(_monoBus, _stereoBus, BlockFrames, SampleRate, StartLatency, blockAt);
         SumBuses(_monoBus, _stereoBus, _block);
 
-        IAudioFilter[] filters = Volatile.Read(ref _filters);
+        Attached<IAudioFilter>[] filters = Volatile.Read(ref _filters);
         for (int i = 0; i < filters.Length; i++)
         {
+            if (filters[i].Failed)
+                continue;
             try
             {
-                filters[i].Process(_block, Channels, SampleRate);
+                filters[i].Item.Process(_block, Channels, SampleRate);
             }
             catch (Exception error)
             {
-                Detach(ref _filters, filters[i], error);
+                Fail(filters[i], error);
             }
         }
         _limiter.Process(_block, Channels);
 
-        IOutputTap[] taps = Volatile.Read(ref _taps);
+        Attached<IOutputTap>[] taps = Volatile.Read(ref _taps);
         for (int i = 0; i < taps.Length; i++)
         {
+            if (taps[i].Failed)
+                continue;
             try
             {
-                taps[i].OnAudioBlock(_block, Channels, SampleRate);
+                taps[i].Item.OnAudioBlock(_block, Channels, SampleRate);
             }
             catch (Exception error)
             {
-                Detach(ref _taps, taps[i], error);
+                Fail(taps[i], error);
             }
         }
 
+        ThreadGuard.ExitBlock();
         Interlocked.Add(ref _framesRendered, BlockFrames);
         Volatile.Write(ref _blockSequence, _blockSequence + 1);
     }
@@ -168,32 +242,38 @@ public sealed class AudioMixer
         }
     }
 
-    // Failure path only: the allocation of the new list and the log line are acceptable here.
-    private void Detach<T>(ref T[] list, T item, Exception error) where T : class
+    // Audio thread: the entry is only marked, so nothing is allocated or written here; Update does the rest.
+    private void Fail<T>(Attached<T> entry, Exception error) where T : class
     {
-        lock (_listLock)
-            Volatile.Write(ref list, [.. list.Where(x => !ReferenceEquals(x, item))]);
-        _log($"Audio: {item.GetType().Name} threw {error.GetType().Name} ({error.Message}) and was detached from the output.");
+        entry.Failed = true;
+        AudioLog.Post("Audio: {0} threw {1} ({2}) and was detached from the output.", entry.Item, error);
+        Interlocked.Exchange(ref _failures, 1);
     }
 
-    private void Add<T>(ref T[] list, T item) where T : class
+    private void Add<T>(ref Attached<T>[] list, T item) where T : class
     {
         ArgumentNullException.ThrowIfNull(item);
         lock (_listLock)
         {
-            if (Array.IndexOf(list, item) >= 0)
-                throw new InvalidOperationException($"This {item.GetType().Name} is already attached to the mixer.");
-            Volatile.Write(ref list, [.. list, item]);
+            // One that threw and awaits Update may come back as a new entry.
+            ThrowIfAttached(Array.FindIndex(list, x => !x.Failed && ReferenceEquals(x.Item, item)) >= 0, item);
+            Volatile.Write(ref list, [.. list, new Attached<T>(item)]);
         }
     }
 
-    private void Remove<T>(ref T[] list, T item) where T : class
+    private static void ThrowIfAttached(bool attached, object item)
+    {
+        if (attached)
+            throw new InvalidOperationException($"This {item.GetType().Name} is already attached to the mixer.");
+    }
+
+    private void Remove<T>(ref Attached<T>[] list, T item) where T : class
     {
         lock (_listLock)
         {
-            if (Array.IndexOf(list, item) < 0)
+            if (Array.FindIndex(list, x => ReferenceEquals(x.Item, item)) < 0)
                 return;
-            Volatile.Write(ref list, [.. list.Where(x => !ReferenceEquals(x, item))]);
+            Volatile.Write(ref list, [.. list.Where(x => !ReferenceEquals(x.Item, item))]);
         }
         WaitForBlockInProgress();
     }
@@ -207,5 +287,13 @@ public sealed class AudioMixer
         var spin = new SpinWait();
         while (Volatile.Read(ref _blockSequence) == sequence && clock.Elapsed < RemovalWait)
             spin.SpinOnce();
+    }
+
+    /// <summary>A filter or tap in the mixer's list; the audio thread marks it when it throws.</summary>
+    private sealed class Attached<T>(T item) where T : class
+    {
+        public T Item { get; } = item;
+
+        public volatile bool Failed;
     }
 }

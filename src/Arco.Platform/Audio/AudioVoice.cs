@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Arco.Platform.Audio;
 
@@ -44,6 +45,8 @@ public sealed class AudioVoice
     private float _tailGain;
     private int _seenGeneration;
 
+    private ThreadGuard _guard = ThreadGuard.OfCaller();
+
     /// <summary>Setting a clip stops the voice; the new clip sounds from the next <see cref="Play"/>.</summary>
     /// <remarks>The first use of a clip prepares its oversampled copy on the calling thread.</remarks>
     public AudioClip? Clip
@@ -51,6 +54,7 @@ public sealed class AudioVoice
         get => _clip;
         set
         {
+            _guard.AssertMain(nameof(Clip));
             Stop();
             _clip = value;
             Volatile.Write(ref _prepared, value == null ? null : PreparedClip.For(value));
@@ -63,6 +67,7 @@ public sealed class AudioVoice
         get => Volatile.Read(ref _volume);
         set
         {
+            _guard.AssertMain(nameof(Volume));
             if (float.IsNaN(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The volume must be a number.");
             Volatile.Write(ref _volume, Math.Clamp(value, 0f, 1f));
@@ -75,6 +80,7 @@ public sealed class AudioVoice
         get => Volatile.Read(ref _pitch);
         set
         {
+            _guard.AssertMain(nameof(Pitch));
             if (!(value is > 0f and <= 8f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The pitch must lie in (0, 8].");
             Volatile.Write(ref _pitch, value);
@@ -84,7 +90,11 @@ public sealed class AudioVoice
     public bool Loop
     {
         get => Volatile.Read(ref _loop);
-        set => Volatile.Write(ref _loop, value);
+        set
+        {
+            _guard.AssertMain(nameof(Loop));
+            Volatile.Write(ref _loop, value);
+        }
     }
 
     /// <summary>Seconds a sounding voice takes to fade to -60 dB once its volume goes to 0, it stops or it restarts
@@ -95,6 +105,7 @@ public sealed class AudioVoice
         get => Volatile.Read(ref _release);
         set
         {
+            _guard.AssertMain(nameof(Release));
             if (!(value is >= 0f and <= 10f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The release must lie in [0, 10] seconds.");
             Volatile.Write(ref _release, value);
@@ -117,6 +128,7 @@ public sealed class AudioVoice
     /// <summary>Starts the clip from its beginning, whether the voice was playing, paused or stopped.</summary>
     public void Play()
     {
+        _guard.AssertMain(nameof(Play));
         if (_clip == null)
             throw new InvalidOperationException("The voice has no clip to play.");
         Volatile.Write(ref _playedAt, Stopwatch.GetTimestamp());
@@ -130,8 +142,9 @@ public sealed class AudioVoice
 
     public void Stop() => Update(static command => command & ~3);
 
-    private void Update(Func<int, int> change)
+    private void Update(Func<int, int> change, [CallerMemberName] string member = "")
     {
+        _guard.AssertMain(member);
         int seen, next;
         do
         {
@@ -145,6 +158,7 @@ public sealed class AudioVoice
     /// <param name="starts">Measures a playback that starts in this block, begun at <paramref name="blockAt"/>.</param>
     internal void Render(Span<float> monoBus, Span<float> stereoBus, int frames, int outputRate, StartLatencyMeter starts, long blockAt)
     {
+        _guard.AssertAudio(nameof(Render));
         int command = Volatile.Read(ref _command);
         int state = command & 3;
         float volume = Volatile.Read(ref _volume);

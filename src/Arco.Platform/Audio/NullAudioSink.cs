@@ -24,6 +24,8 @@ public sealed class NullAudioSink : IDisposable
         _thread.Start();
     }
 
+    public AudioSinkFaults Faults { get; } = new();
+
     public void Dispose()
     {
         _running = false;
@@ -32,6 +34,7 @@ public sealed class NullAudioSink : IDisposable
 
     private void Run()
     {
+        _mixer.ClaimAudioThread();
         var clock = Stopwatch.StartNew();
         long frames = 0;
         while (_running)
@@ -47,7 +50,15 @@ public sealed class NullAudioSink : IDisposable
                 Thread.Sleep((int)aheadMs);
                 continue;
             }
-            _mixer.Read(_buffer);
+            try
+            {
+                _mixer.Read(_buffer);
+            }
+            catch (Exception)
+            {
+                // A fault in one block must not end the output for good: the recorder's taps run on this thread.
+                Faults.CountReadThrew();
+            }
             frames += _mixer.BlockFrames;
         }
     }

@@ -55,6 +55,8 @@ public static class SongRenderer
                     throw new InvalidOperationException($"The song '{request.Name}' did not end within {most:0} s.");
                 host.Step(1, FRAME_SECONDS);
                 renderer.Render(block);
+                // As the desktop's frame does: what the mixer handed over (a filter that failed) reaches the log.
+                services.Mixer.Update();
                 rendered += frames;
                 progress?.Invoke(songSeconds > 0 ? Math.Min(1.0, builder.builderTimer / songSeconds) : 1.0);
             }

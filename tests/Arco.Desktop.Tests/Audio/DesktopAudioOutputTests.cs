@@ -40,6 +40,8 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.True(lines.Count >= 2, $"{lines.Count} lines were logged.");
         Assert.StartsWith("Audio: sounds started: 1; ", lines[^1]);
         Assert.All(lines[1..^1], line => Assert.Contains(" now keeps ", line));
+        // The closing line also counts what the sink swallowed; nothing throws here, and no write is refused.
+        Assert.Matches(@"; faults swallowed: 0 blocks that threw \(played silent\), \d+ underruns, 0 writes refused\.$", lines[^1]);
         output.WriteLine($"{played:F3} s rendered in {elapsed:F3} s");
         // Either sink pulls in real time, give or take one device buffer.
         Assert.InRange(played, elapsed - 0.05, elapsed + 0.05);
@@ -137,7 +139,7 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
             lock (lines)
                 lines.Add(line);
         }
-        using PulseAudioSink? sink = PulseAudioSink.TryOpen(mixer, TimeSpan.FromSeconds(1), Log, out string? failure);
+        using PulseAudioSink? sink = PulseAudioSink.TryOpen(mixer, TimeSpan.FromSeconds(1), out string? failure);
         if (!MonitorRecorder.ServerRunning())
         {
             Assert.Null(sink);
@@ -158,13 +160,16 @@ public sealed class DesktopAudioOutputTests(ITestOutputHelper output)
         }
         // A busy machine may break again on the way down, and the policy then waits longer: two shortenings within
         // half a minute show the way back.
+        // The sink's lines reach the log through the mixer's hand-off, which the main thread drains.
         int Shortenings()
         {
+            mixer.AudioLog.Drain(Log);
             lock (lines)
                 return lines.Count(l => l.Contains("without a break", StringComparison.Ordinal));
         }
         bool down = SpinWait.SpinUntil(() => Shortenings() >= 2, TimeSpan.FromSeconds(30));
         Thread.Sleep(100);
+        mixer.AudioLog.Drain(Log);
         string[] log;
         lock (lines)
             log = [.. lines];

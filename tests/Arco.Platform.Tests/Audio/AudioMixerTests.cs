@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Arco.Platform.Audio;
+using Arco.Platform.Audio.Reverb;
 
 namespace Arco.Platform.Tests.Audio;
 
@@ -49,17 +51,68 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void ThrowingFilterIsDetachedAndLogged()
+    public void ThrowingFilterAndTapAreDetachedWithOneLineEachWrittenOnTheMainThreadAndNothingAllocatedOnTheAudioThread()
     {
-        var lines = new List<string>();
-        var mixer = new AudioMixer(log: lines.Add);
-        mixer.AddFilter(new Broken());
+        var lines = new List<(string Line, int Thread)>();
+        var mixer = new AudioMixer(log: line => lines.Add((line, Environment.CurrentManagedThreadId)));
+        var broken = new Broken();
+        mixer.AddFilter(broken);
         mixer.AddFilter(new Fill(0.25f));
+        mixer.AddTap(broken);
+        var tap = new Capture(4 * Block * 2);
+        mixer.AddTap(tap);
+        var buffer = new float[Block * 2];
+        long mixerBytes = -1;
+        int audioThread = 0;
 
-        float[] output = new OfflineAudioRenderer(mixer).Render(2 * Block);
+        var audio = new Thread(() =>
+        {
+            audioThread = Environment.CurrentManagedThreadId;
+            // A clean block first, so the measured ones are not the first run of anything.
+            broken.HeldBack = true;
+            mixer.Read(buffer);
+            broken.HeldBack = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mixer.Read(buffer);
+            mixer.Read(buffer);
+            mixer.Read(buffer);
+            // What the runtime allocates to throw is the failing code's own cost, measured inside it.
+            mixerBytes = GC.GetAllocatedBytesForCurrentThread() - before - broken.ThrowBytes;
+        });
+        audio.Start();
+        audio.Join();
+        Assert.Empty(lines);
+        mixer.Update();
 
-        Assert.All(output, s => Assert.Equal(0.25f, s));
-        Assert.Contains("Broken threw InvalidOperationException", Assert.Single(lines));
+        Assert.Equal(0, mixerBytes);
+        Assert.Equal(2, broken.Failures);
+        Assert.Collection(lines,
+            line => Assert.Equal("Audio: Broken threw InvalidOperationException (out of order) and was detached from the output.", line.Line),
+            line => Assert.Equal("Audio: Broken threw InvalidOperationException (out of order) and was detached from the output.", line.Line));
+        Assert.All(lines, line => Assert.NotEqual(audioThread, line.Thread));
+        // The other filter and tap ran on through every block.
+        Assert.All(tap.Samples, s => Assert.Equal(0.25f, s));
+        Assert.Equal(4 * Block * 2, tap.Samples.Count());
+        mixer.Update();
+        Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
+    public void ReverbAddedAtAnotherRateIsReadyBeforeItsFirstBlock()
+    {
+        var mixer = new AudioMixer(sampleRate: 44_100);
+        // A 10 ms burst: the voice's start ramp would swallow a single-sample click.
+        float[] samples = [.. Enumerable.Repeat(0.5f, 441)];
+        mixer.CreateVoice(new AudioClip("burst", samples, 1, 44_100)).Play();
+        new OfflineAudioRenderer(new AudioMixer()).Render(Block);
+
+        mixer.AddFilter(new ReverbFilter { Preset = ReverbPreset.Hallway });
+        var output = new float[44_100 / 10 * 2];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mixer.Read(output);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(output.Skip(2 * 1000).Sum(x => x * x) > 1e-3, "Expected the reverb's tail after the burst.");
     }
 
     [Fact]
@@ -186,9 +239,46 @@ public sealed class AudioMixerTests
         public void Process(Span<float> interleaved, int channels, int sampleRate) => interleaved.Fill(value);
     }
 
-    private sealed class Broken : IAudioFilter
+    /// <summary>A filter and tap that throws unless held back.</summary>
+    private sealed class Broken : IAudioFilter, IOutputTap
     {
-        public void Process(Span<float> interleaved, int channels, int sampleRate) => throw new InvalidOperationException("out of order");
+        private readonly InvalidOperationException _error = new("out of order");
+
+        public bool HeldBack { get; set; }
+
+        public int Failures { get; private set; }
+
+        /// <summary>What the runtime allocated to throw the failures, measured on a throw of the same depth.</summary>
+        public long ThrowBytes { get; private set; }
+
+        public void Process(Span<float> interleaved, int channels, int sampleRate) => Fail();
+
+        public void OnAudioBlock(ReadOnlySpan<float> interleaved, int channels, int sampleRate) => Fail();
+
+        // Throw, Fail and the mixer's frame: a throw from Throw through Relay caught in Fail unwinds as many.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Fail()
+        {
+            if (HeldBack)
+                return;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                Relay();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            ThrowBytes += 2 * (GC.GetAllocatedBytesForCurrentThread() - before);
+            Failures++;
+            Throw();
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Relay() => Throw();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Throw() => throw _error;
     }
 
     private sealed class Capture(int capacity) : IOutputTap

@@ -5,8 +5,8 @@ namespace Arco.Platform.Audio.Reverb;
 /// reflections and a late feedback network, set by 14 parameters or by a named preset.
 /// </summary>
 /// <remarks>
-/// Parameters and presets are set on the main thread; <see cref="Process"/> runs on the audio thread and
-/// takes the latest values at the start of each block, gliding to them without clicks.
+/// Parameters and presets are set, and <see cref="Prepare"/> is called, on the main thread; <see cref="Process"/> runs
+/// on the audio thread and takes the latest values at the start of each block, gliding to them without clicks.
 /// </remarks>
 public sealed class ReverbFilter : IAudioFilter
 {
@@ -16,10 +16,12 @@ public sealed class ReverbFilter : IAudioFilter
     private readonly float[] _snapshot = new float[ReverbParameterInfo.All.Count];
     private readonly ReverbTargets _targets = new();
     private ReverbCore _core;
+    private ReverbCore? _appliedCore;
     private int _version = 1;
     private int _appliedVersion;
+    private ThreadGuard _guard = ThreadGuard.OfCaller();
 
-    /// <param name="sampleRate">The rate the buffers are sized for; another rate in <see cref="Process"/> re-sizes them once.</param>
+    /// <param name="sampleRate">The rate the buffers are sized for until <see cref="Prepare"/> names another.</param>
     public ReverbFilter(int sampleRate = 48000)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
@@ -38,6 +40,7 @@ public sealed class ReverbFilter : IAudioFilter
         get;
         set
         {
+            _guard.AssertMain(nameof(Preset));
             if (value != ReverbPreset.User)
                 Write(ReverbPresets.Get(value));
             field = value;
@@ -56,6 +59,7 @@ public sealed class ReverbFilter : IAudioFilter
     /// <exception cref="ArgumentException">For a value that is not a finite number.</exception>
     public void SetParameter(ReverbParameter id, float value)
     {
+        _guard.AssertMain(nameof(SetParameter));
         var info = ReverbParameterInfo.Of(id);
         if (!float.IsFinite(value))
             throw new ArgumentException($"'{info.Label}' must be a finite number, but was {value}.", nameof(value));
@@ -67,27 +71,34 @@ public sealed class ReverbFilter : IAudioFilter
         Preset = ReverbPreset.User;
     }
 
+    /// <summary>Sizes the buffers for <paramref name="sampleRate"/> (the mixer calls it when the filter is added); the tail starts anew at a new rate.</summary>
+    public void Prepare(int sampleRate, int blockFrames)
+    {
+        _guard.AssertMain(nameof(Prepare));
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
+        if (sampleRate != Volatile.Read(ref _core).SampleRate)
+            Volatile.Write(ref _core, new ReverbCore(sampleRate));
+    }
+
     public void Process(Span<float> interleaved, int channels, int sampleRate)
     {
-        // Nothing sensible can be done for these; the audio thread must not throw, so the block stays dry.
-        if (channels <= 0 || interleaved.Length < channels || sampleRate < MinSampleRate)
+        _guard.AssertAudio(nameof(Process));
+        ReverbCore core = Volatile.Read(ref _core);
+        // Nothing sensible can be done for these, nor for a rate the filter was not prepared for; the audio thread
+        // must not throw or allocate, so the block stays dry.
+        if (channels <= 0 || interleaved.Length < channels || sampleRate != core.SampleRate)
             return;
-        if (sampleRate != _core.SampleRate)
-        {
-            // A new device rate is a reconfiguration, not steady state: this is the one allocation here.
-            _core = new ReverbCore(sampleRate);
-            _appliedVersion = 0;
-        }
         int version = Volatile.Read(ref _version);
-        if (version != _appliedVersion)
+        if (version != _appliedVersion || core != _appliedCore)
         {
             for (int i = 0; i < _snapshot.Length; i++)
                 _snapshot[i] = Volatile.Read(ref _values[i]);
             ReverbDesign.Compute(_snapshot, sampleRate, _targets);
-            _core.Retarget();
+            core.Retarget();
             _appliedVersion = version;
+            _appliedCore = core;
         }
-        _core.Process(interleaved[..(interleaved.Length - interleaved.Length % channels)], channels, _targets);
+        core.Process(interleaved[..(interleaved.Length - interleaved.Length % channels)], channels, _targets);
     }
 
     private void Write(ReverbSettings settings)

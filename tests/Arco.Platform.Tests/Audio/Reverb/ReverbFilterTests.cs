@@ -154,6 +154,7 @@ public sealed class ReverbFilterTests
         var mono = new float[4410];
         mono[0] = 1;
 
+        filter.Prepare(44100, mono.Length);
         filter.Process(mono, 1, 44100);
 
         Assert.Equal(1, mono[0]);
