@@ -98,7 +98,7 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
                 // A few strokes of the bow on the A string, for the close's timing of the notes it started.
                 var fan = new FanPixels(window);
                 var grip = fan.OnLine(41.649f, 150f);
-                await WaitForFileAsync(Path.Combine(data, "cache", "sounds", "version.txt"), TimeSpan.FromSeconds(60));
+                await WaitForFileAsync(Path.Combine(data, "cache", "sounds", "manifest.txt"), TimeSpan.FromSeconds(60));
                 var loading = Arco.Platform.Rendering.Color.FromBytes(20, 16, 14);
                 await window.WaitForAsync(shot => !shot.IsNear(window.Width / 2, window.Height / 2, loading, 3), "the violin after the loading screen");
                 await window.WaitUntilSettledAsync();
