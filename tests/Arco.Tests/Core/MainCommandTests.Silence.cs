@@ -36,7 +36,7 @@ public sealed partial class MainCommandTests
             song.Note(20_000, 0, 69, 400);
         StartSheet(screen, song, mode, GamePlayMode.PLAY_MODE_AUTO);
         screen.Host.Wait(1.6);
-        Assert.True(Signal.Rms(screen.Render(4800)) > 0.01, "The tutorial's D4 should sound before the run ends.");
+        Assert.True(Measure.Rms(screen.Render(4800)) > 0.01, "The tutorial's D4 should sound before the run ends.");
 
         switch (end)
         {
@@ -79,7 +79,7 @@ public sealed partial class MainCommandTests
         // S stops the D string at D4#: in the no-bow layout the key alone sounds it.
         screen.Host.KeyDown(Key.S);
         screen.Host.Step();
-        Assert.True(Signal.Rms(screen.Render(4800)) > 0.01);
+        Assert.True(Measure.Rms(screen.Render(4800)) > 0.01);
 
         screen.Host.Click(Main.toggleMenu!);
         screen.Host.Click(main.panelMenuCanvas1!.Find("ToggleProfessional")!);
@@ -116,6 +116,6 @@ public sealed partial class MainCommandTests
     private static void AssertSilentAfterTheChords(ScreenHarness screen)
     {
         screen.Render(28_800);
-        Assert.Equal(0.0, Signal.Rms(screen.Render(9600)));
+        Assert.Equal(0.0, Measure.Rms(screen.Render(9600)));
     }
 }

@@ -249,7 +249,7 @@ public sealed class ViolinSulTests
     {
         using var screen = new ScreenHarness();
         screen.Host.KeyDown(Key.J);
-        Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+        Assert.Equal(0.0, Measure.Rms(screen.Render(4800)));
         screen.Host.KeyUp(Key.J);
 
         Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
@@ -261,7 +261,7 @@ public sealed class ViolinSulTests
             Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
             screen.Host.KeyUp(key);
             screen.Render(9600);
-            Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+            Assert.Equal(0.0, Measure.Rms(screen.Render(4800)));
         }
     }
 }

@@ -60,24 +60,16 @@ internal static class SoundProbe
         return [.. Enumerable.Repeat(loop, repeats).SelectMany(l => l)];
     }
 
-    public static double Rms(ReadOnlySpan<float> x)
-    {
-        double sum = 0;
-        foreach (float v in x)
-            sum += (double)v * v;
-        return Math.Sqrt(sum / x.Length);
-    }
-
     public static double Db(double ratio) => 20 * Math.Log10(ratio);
 
     /// <summary>Milliseconds until the 5 ms level first reaches −3 dB of the sustained level.</summary>
     public static double AttackMs(AudioClip clip)
     {
-        double target = Rms(clip.Samples.AsSpan(clip.LoopStart, clip.LoopEnd - clip.LoopStart)) / Math.Sqrt(2);
+        double target = Measure.Rms(clip.Samples.AsSpan(clip.LoopStart, clip.LoopEnd - clip.LoopStart)) / Math.Sqrt(2);
         int window = clip.SampleRate / 200;
         for (int start = 0; start + window <= clip.LoopStart; start += clip.SampleRate / 1000)
         {
-            if (Rms(clip.Samples.AsSpan(start, window)) >= target)
+            if (Measure.Rms(clip.Samples.AsSpan(start, window)) >= target)
                 return 1000.0 * (start + window) / clip.SampleRate;
         }
         return double.PositiveInfinity;
