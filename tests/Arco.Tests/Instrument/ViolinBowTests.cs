@@ -1,5 +1,4 @@
 using System.Numerics;
-using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Audio;
@@ -246,7 +245,7 @@ public sealed class ViolinBowTests
         var output = screen.Render(24_000);
         var k = (sul - 1) * 7;
         var expected = FakeAssetStore.FrequencyOf("NewViolin/Violin-" + ViolinSul.NEW_VIOLIN_BASE_TONE[k]) * ViolinSul.NEW_VIOLIN_PITCH[k];
-        Assert.Equal(SoundBankCatalog.EqualTempered(48 + 7 * sul), expected, expected * 0.002);
+        Assert.Equal(ReferencePitch.OfMidi(48 + 7 * sul), expected, expected * 0.002);
         Assert.Equal(expected, Measure.Frequency(output, AudioMixer.DefaultSampleRate, channels: 2, skipFrames: 2400), expected * 0.002);
     }
 

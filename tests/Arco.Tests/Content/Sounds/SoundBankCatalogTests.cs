@@ -47,7 +47,7 @@ public sealed class SoundBankCatalogTests
         for (int k = 0; k < 28; k++)
         {
             string sample = SoundBankCatalog.NEW_VIOLIN_BASE_TONE[k];
-            double native = SoundBankCatalog.EqualTempered(55 + k) / SoundBankCatalog.NEW_VIOLIN_PITCH[k];
+            double native = ReferencePitch.OfMidi(55 + k) / SoundBankCatalog.NEW_VIOLIN_PITCH[k];
             double cents = SoundProbe.Cents(native, SoundBankCatalog.NewViolinNativePitch(sample));
             Assert.True(Math.Abs(cents) < 0.01, $"note {55 + k} from '{sample}' is {cents:F4} cents off the sample's pitch");
         }

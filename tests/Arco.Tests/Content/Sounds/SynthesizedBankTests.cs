@@ -63,7 +63,7 @@ public sealed class SynthesizedBankTests
     public void TypeZeroNoteAtItsPitchFactorIsWithinThreeCents(int k)
     {
         string path = SoundBankCatalog.NewViolinPath(SoundBankCatalog.NEW_VIOLIN_BASE_TONE[k]);
-        double target = SoundBankCatalog.EqualTempered(55 + k);
+        double target = ReferencePitch.OfMidi(55 + k);
         double native = SoundProbe.Fundamental(SoundProbe.Sustain(_bank.Clips[path]), target / SoundBankCatalog.NEW_VIOLIN_PITCH[k]);
         Assert.InRange(SoundProbe.Cents(native * SoundBankCatalog.NEW_VIOLIN_PITCH[k], target), -3, 3);
     }
