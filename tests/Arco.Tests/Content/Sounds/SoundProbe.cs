@@ -13,9 +13,8 @@ internal static class SoundProbe
     /// </summary>
     public static double Fundamental(float[] samples, double guess, int sampleRate = 48000)
     {
-        double step = 2 * Math.PI / (samples.Length - 1);
-        double[] x = [.. samples.Select((v, n) => v * (0.5 - 0.5 * Math.Cos(step * n)))];
-        double Magnitude(double frequency) => SoundProbe.Magnitude(x, frequency / sampleRate);
+        double[] x = HannSpectrum.Window(samples);
+        double Magnitude(double frequency) => HannSpectrum.Magnitude(x, frequency / sampleRate);
         double BestOnGrid(double from, double to, double by)
         {
             double best = double.NegativeInfinity, bestCents = from;
@@ -40,13 +39,12 @@ internal static class SoundProbe
     /// <summary>Power-weighted mean frequency of the spectrum within ±80 cents of the guess, in 1-cent steps.</summary>
     public static double Centroid(float[] samples, double guess, int sampleRate = 48000)
     {
-        double step = 2 * Math.PI / (samples.Length - 1);
-        double[] x = [.. samples.Select((v, n) => v * (0.5 - 0.5 * Math.Cos(step * n)))];
+        double[] x = HannSpectrum.Window(samples);
         double weight = 0, sum = 0;
         for (int c = -80; c <= 80; c++)
         {
             double f = guess * Math.Pow(2, c / 1200.0);
-            double power = Math.Pow(Magnitude(x, f / sampleRate), 2);
+            double power = Math.Pow(HannSpectrum.Magnitude(x, f / sampleRate), 2);
             weight += power;
             sum += power * f;
         }
@@ -73,21 +71,5 @@ internal static class SoundProbe
                 return 1000.0 * (start + window) / clip.SampleRate;
         }
         return double.PositiveInfinity;
-    }
-
-    /// <summary>|DTFT| of windowed samples at a frequency in cycles per sample.</summary>
-    private static double Magnitude(double[] x, double cyclesPerSample)
-    {
-        double w = 2 * Math.PI * cyclesPerSample;
-        double re = 0, im = 0;
-        // Phasor by rotation: cheaper than a sine per sample and exact enough over seconds.
-        double cr = 1, ci = 0, rr = Math.Cos(w), ri = -Math.Sin(w);
-        foreach (double v in x)
-        {
-            re += v * cr;
-            im += v * ci;
-            (cr, ci) = (cr * rr - ci * ri, cr * ri + ci * rr);
-        }
-        return Math.Sqrt(re * re + im * im);
     }
 }
