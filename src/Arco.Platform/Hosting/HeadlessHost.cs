@@ -13,38 +13,14 @@ public sealed class HeadlessHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    private static readonly List<Action> StaticResets = [];
-
-    /// <summary>Runs every registered static reset, so each host starts from the app's initial shared state.</summary>
-    public HeadlessHost(int viewportWidthPx = 1920, int viewportHeightPx = 1080)
-    {
-        Action[] resets;
-        lock (StaticResets)
-            resets = [.. StaticResets];
-        foreach (var reset in resets)
-            reset();
+    public HeadlessHost(int viewportWidthPx = 1920, int viewportHeightPx = 1080) =>
         Loop = new GameLoop(viewportWidthPx, viewportHeightPx);
-    }
 
     public GameLoop Loop { get; }
 
     public Scene.Scene Scene => Loop.Scene;
 
     public Camera Camera => Loop.Camera;
-
-    /// <summary>
-    /// Registers code that puts the app's static shared state back to its initial values; every new host runs it.
-    /// Registering the same action twice keeps one.
-    /// </summary>
-    public static void RegisterStaticReset(Action reset)
-    {
-        ArgumentNullException.ThrowIfNull(reset);
-        lock (StaticResets)
-        {
-            if (!StaticResets.Contains(reset))
-                StaticResets.Add(reset);
-        }
-    }
 
     public void Step(int frames = 1, double deltaSeconds = DefaultFrameSeconds)
     {

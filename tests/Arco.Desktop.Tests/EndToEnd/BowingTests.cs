@@ -162,19 +162,8 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
     /// <summary>The strongest frequency within a factor <paramref name="spread"/> of <paramref name="near"/>, from a Hann-windowed DFT scan.</summary>
     private static double PeakFrequency(ReadOnlySpan<float> samples, int rate, double near, double spread)
     {
-        var window = new double[samples.Length];
-        for (var i = 0; i < window.Length; i++)
-            window[i] = samples[i] * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (window.Length - 1))));
-        double Power(double f)
-        {
-            double re = 0, im = 0, w = 2 * Math.PI * f / rate;
-            for (var i = 0; i < window.Length; i++)
-            {
-                re += window[i] * Math.Cos(w * i);
-                im += window[i] * Math.Sin(w * i);
-            }
-            return (re * re) + (im * im);
-        }
+        var window = HannSpectrum.Window(samples);
+        double Power(double f) => Math.Pow(HannSpectrum.Magnitude(window, f / rate), 2);
         double low = near / spread, high = near * spread, best = near;
         for (var pass = 0; pass < 4; pass++)
         {

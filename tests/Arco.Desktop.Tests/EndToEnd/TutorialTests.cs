@@ -194,21 +194,14 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
     /// <summary>The MIDI note among <paramref name="candidates"/> whose frequency is the strongest in a Hann-windowed DFT.</summary>
     private static int Strongest(ReadOnlySpan<float> samples, int rate, int[] candidates)
     {
+        var window = HannSpectrum.Window(samples);
         var best = candidates[0];
-        var bestPower = -1.0;
+        var bestMagnitude = -1.0;
         foreach (var note in candidates)
         {
-            var w = 2 * Math.PI * 440.0 * Math.Pow(2, (note - 69) / 12.0) / rate;
-            double re = 0, im = 0;
-            for (var i = 0; i < samples.Length; i++)
-            {
-                var s = samples[i] * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (samples.Length - 1))));
-                re += s * Math.Cos(w * i);
-                im += s * Math.Sin(w * i);
-            }
-            var power = (re * re) + (im * im);
-            if (power > bestPower)
-                (bestPower, best) = (power, note);
+            var magnitude = HannSpectrum.Magnitude(window, ReferencePitch.OfMidi(note) / rate);
+            if (magnitude > bestMagnitude)
+                (bestMagnitude, best) = (magnitude, note);
         }
         return best;
     }

@@ -23,7 +23,7 @@ public sealed class AudioVoiceTests
 
         float[] left = Signal.Left(_renderer.Render(12_000));
 
-        Assert.Equal(880.0, Signal.Frequency(left.AsSpan(1000, 10_000), _mixer.SampleRate), 0.5);
+        Assert.Equal(880.0, Measure.Frequency(left.AsSpan(1000, 10_000), _mixer.SampleRate), 0.5);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class AudioVoiceTests
         float[] start = Signal.Left(_renderer.Render(Block));
         // The ramp starts the note from silence: no sample can jump further than the sine itself moves.
         Assert.True(Math.Abs(start[0]) < 0.01f);
-        Assert.InRange(Signal.Rms(start.AsSpan(Block - 32)), 0.6, 0.75);
+        Assert.InRange(Measure.Rms(start.AsSpan(Block - 32)), 0.6, 0.75);
 
         _renderer.Render(10 * Block);
         double before = voice.Time;
@@ -43,7 +43,7 @@ public sealed class AudioVoiceTests
         float[] after = _renderer.Render(4 * Block);
 
         Assert.True(Math.Abs(fade[0]) > 0.1f || Math.Abs(fade[1]) > 0.1f, "The fade starts at full level.");
-        Assert.True(Signal.Rms(fade.AsSpan(Block - 16)) < 0.05, "The fade ends at silence.");
+        Assert.True(Measure.Rms(fade.AsSpan(Block - 16)) < 0.05, "The fade ends at silence.");
         Assert.All(after, s => Assert.Equal(0f, s));
         Assert.True(voice.IsPlaying);
         Assert.True(voice.Time > before + 4.5 * Block / 48_000.0, "Position runs on while silent.");
@@ -62,7 +62,7 @@ public sealed class AudioVoiceTests
         // Windows of five whole periods: any gap or click at the loop seam lowers or raises one of them.
         float[] left = Signal.Left(output);
         for (int window = 1; window < left.Length / 500; window++)
-            Assert.InRange(Signal.Rms(left.AsSpan(window * 500, 500)), 0.352, 0.355);
+            Assert.InRange(Measure.Rms(left.AsSpan(window * 500, 500)), 0.352, 0.355);
         Assert.True(voice.IsPlaying);
     }
 
@@ -164,7 +164,7 @@ public sealed class AudioVoiceTests
         voice.Release = 0.1f;
         voice.Play();
         float[] held = Signal.Left(_renderer.Render(20 * Block));
-        double level = Signal.Rms(held.AsSpan(held.Length - 4800));
+        double level = Measure.Rms(held.AsSpan(held.Length - 4800));
 
         if (byStop)
             voice.Stop();
@@ -176,11 +176,11 @@ public sealed class AudioVoiceTests
         float[] tail = Signal.Left(_renderer.Render(9_600));
 
         // Windows of one period (100 frames): the -60 dB point lies at the release time, 4 800 frames in.
-        double DecibelsAt(int frame) => 20 * Math.Log10(Signal.Rms(tail.AsSpan(frame - 50, 100)) / level);
+        double DecibelsAt(int frame) => 20 * Math.Log10(Measure.Rms(tail.AsSpan(frame - 50, 100)) / level);
         Assert.InRange(DecibelsAt(1_200), -20, -12);
         Assert.InRange(DecibelsAt(4_800), -63, -57);
         // Below -80 dB of full scale (6 400 frames in) the release ends.
-        Assert.Equal(0.0, Signal.Rms(tail.AsSpan(7_000)));
+        Assert.Equal(0.0, Measure.Rms(tail.AsSpan(7_000)));
         // A 480 Hz sine at 0.5 moves at most 0.032 a frame: a cut or a step would jump further.
         float[] around = [.. held[^100..], .. tail[..2000]];
         for (int i = 1; i < around.Length; i++)
@@ -206,8 +206,8 @@ public sealed class AudioVoiceTests
         // What the restart adds to a fresh start is the old position tailing off: there in the first blocks, then
         // gone, so the new start itself is neither delayed nor changed.
         float[] tail = [.. restarted.Select((s, i) => s - alone[i])];
-        Assert.True(Signal.Rms(tail.AsSpan(2 * 2 * Block, 2 * Block)) > 0.02, "The old position tails off after the restart.");
-        Assert.Equal(0.0, Signal.Rms(tail.AsSpan(2 * 14 * Block)));
+        Assert.True(Measure.Rms(tail.AsSpan(2 * 2 * Block, 2 * Block)) > 0.02, "The old position tails off after the restart.");
+        Assert.Equal(0.0, Measure.Rms(tail.AsSpan(2 * 14 * Block)));
     }
 
     [Fact]
@@ -296,6 +296,6 @@ public sealed class AudioVoiceTests
 
         Assert.All(output, s => Assert.True(float.IsFinite(s)));
         // The rest of the clip sounds as it was written.
-        Assert.InRange(Signal.Rms(Signal.Left(output).AsSpan(4_000, 20_000)), 0.34, 0.37);
+        Assert.InRange(Measure.Rms(Signal.Left(output).AsSpan(4_000, 20_000)), 0.34, 0.37);
     }
 }

@@ -30,7 +30,7 @@ public sealed class InterpolationQualityTests(ITestOutputHelper output)
         float[] left = Signal.Left(new OfflineAudioRenderer(mixer).Render(12_000));
 
         double outFrequency = frequency * pitch;
-        double residual = Signal.ResidualDb(left.AsSpan(2048, 8192), outFrequency, mixer.SampleRate);
+        double residual = SineFit.ResidualDb(left.AsSpan(2048, 8192), outFrequency, mixer.SampleRate);
         output.WriteLine($"{frequency} Hz at {clipRate} Hz, pitch {pitch}: {residual:F1} dB");
         Assert.True(residual < -60, $"Distortion and aliasing at {residual:F1} dB");
     }

@@ -117,9 +117,9 @@ public sealed class GameLoopTests
     [Fact]
     public void Static_resets_run_for_every_new_host()
     {
-        HeadlessHost.RegisterStaticReset(SharedState.Reset);
+        TestHost.RegisterStaticReset(SharedState.Reset);
         SharedState.Value = 5;
-        _ = new HeadlessHost();
+        _ = TestHost.Create();
         Assert.Equal(0, SharedState.Value);
     }
 

@@ -8,7 +8,7 @@ namespace Arco.Platform.Tests.Ui;
 
 public sealed class ShowcaseTests
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = TestHost.Create();
 
     public ShowcaseTests()
     {
@@ -78,7 +78,7 @@ public sealed class ShowcaseTests
     [InlineData(2560, 1080)]
     public void The_panel_stays_centred_and_whole_at_other_aspects(int width, int height)
     {
-        var host = new HeadlessHost(width, height);
+        var host = TestHost.Create(width, height);
         Showcase.Build(host.Loop);
         host.Step();
         var panel = host.Scene.Find("Panel")!;
@@ -104,7 +104,7 @@ public sealed class ShowcaseTests
     [InlineData(1600, 900, "ToggleNoBow", 691.7, 395.8)]
     public void The_toggles_sit_where_the_window_tests_click_them(int width, int height, string toggle, float x, float y)
     {
-        var host = new HeadlessHost(width, height);
+        var host = TestHost.Create(width, height);
         Showcase.Build(host.Loop);
         host.Step();
         var screen = host.ToScreen(HeadlessHost.CentreOf(host.Scene.Find(toggle)!));

@@ -37,7 +37,7 @@ public sealed partial class MainCommandTests
             song.Note(20_000, 0, 69, 400);
         StartSheet(screen, song, mode, GamePlayMode.PLAY_MODE_AUTO);
         screen.Host.Wait(1.6);
-        Assert.True(Signal.Rms(screen.Render(4800)) > 0.01, "The tutorial's D4 should sound before the run ends.");
+        Assert.True(Measure.Rms(screen.Render(4800)) > 0.01, "The tutorial's D4 should sound before the run ends.");
 
         if (end == RunEnd.SongEnd)
             screen.Host.Wait(1.5);
@@ -82,7 +82,7 @@ public sealed partial class MainCommandTests
             if (lastSecond.Count > 60)
                 lastSecond.Dequeue();
         }
-        Assert.True(Signal.Rms([.. lastSecond.SelectMany(f => f)]) > 0.01, "The song should sound in the second before the run ends.");
+        Assert.True(Measure.Rms([.. lastSecond.SelectMany(f => f)]) > 0.01, "The song should sound in the second before the run ends.");
 
         EndRun(screen, end);
         Assert.NotEqual(GameState.TUTORIAL_PLAY, Violin.gameState);
@@ -91,7 +91,7 @@ public sealed partial class MainCommandTests
         var after = new List<float>();
         for (var frames = 0; frames < 60 * 6; frames++)
             after.AddRange(Frame());
-        var rms = Signal.Rms([.. after]);
+        var rms = Measure.Rms([.. after]);
         Assert.True(rms < 1e-5, $"Something still sounds 4 to 10 s after the run ended: RMS {rms:0.00000}.");
     }
 
@@ -104,7 +104,7 @@ public sealed partial class MainCommandTests
         // S stops the D string at D4#: in the no-bow layout the key alone sounds it.
         screen.Host.KeyDown(Key.S);
         screen.Host.Step();
-        Assert.True(Signal.Rms(screen.Render(4800)) > 0.01);
+        Assert.True(Measure.Rms(screen.Render(4800)) > 0.01);
 
         screen.Host.Click(Main.toggleMenu!);
         screen.Host.Click(main.panelMenuCanvas1!.Find("ToggleProfessional")!);
@@ -173,6 +173,6 @@ public sealed partial class MainCommandTests
     private static void AssertSilentAfterTheChords(ScreenHarness screen)
     {
         screen.Render(28_800);
-        Assert.Equal(0.0, Signal.Rms(screen.Render(9600)));
+        Assert.Equal(0.0, Measure.Rms(screen.Render(9600)));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Audio;
@@ -246,8 +245,8 @@ public sealed class ViolinBowTests
         var output = screen.Render(24_000);
         var k = (sul - 1) * 7;
         var expected = FakeAssetStore.FrequencyOf("NewViolin/Violin-" + ViolinSul.NEW_VIOLIN_BASE_TONE[k]) * ViolinSul.NEW_VIOLIN_PITCH[k];
-        Assert.Equal(SoundBankCatalog.EqualTempered(48 + 7 * sul), expected, expected * 0.002);
-        Assert.Equal(expected, Signal.Frequency(output, 2, AudioMixer.DefaultSampleRate, skipFrames: 2400), expected * 0.002);
+        Assert.Equal(ReferencePitch.OfMidi(48 + 7 * sul), expected, expected * 0.002);
+        Assert.Equal(expected, Measure.Frequency(output, AudioMixer.DefaultSampleRate, channels: 2, skipFrames: 2400), expected * 0.002);
     }
 
     [Fact]
@@ -256,19 +255,19 @@ public sealed class ViolinBowTests
         using var screen = new ScreenHarness();
         var block = screen.Mixer.BlockFrames;
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
-        Assert.Equal(0.0, Signal.Rms(screen.Render(block)));
+        Assert.Equal(0.0, Measure.Rms(screen.Render(block)));
 
         screen.MoveBow(ScreenHarness.OnLine(14f, 330f));
-        Assert.True(Signal.Rms(screen.Render(block)) > 0.01, "The block right after the stroke event must sound.");
-        var level = Signal.Rms(screen.Render(8 * block));
+        Assert.True(Measure.Rms(screen.Render(block)) > 0.01, "The block right after the stroke event must sound.");
+        var level = Measure.Rms(screen.Render(8 * block));
 
         screen.ReleaseBow(ScreenHarness.OnLine(14f, 330f));
         Assert.False(Sounding(3));
         // About 100 ms to -60 dB: some 12 dB down 20 ms after the stop, gone by 150 ms.
         var tail = screen.Render(7_200);
-        var at20ms = Signal.Rms(tail[(2 * 900)..(2 * 1_020)]);
+        var at20ms = Measure.Rms(tail[(2 * 900)..(2 * 1_020)]);
         Assert.InRange(20 * Math.Log10(at20ms / level), -16, -8);
-        Assert.Equal(0.0, Signal.Rms(tail[(2 * 7_200 - 2 * block)..]));
+        Assert.Equal(0.0, Measure.Rms(tail[(2 * 7_200 - 2 * block)..]));
     }
 
     [Fact]
@@ -288,7 +287,7 @@ public sealed class ViolinBowTests
         var next = screen.Render(block);
 
         Assert.InRange(Voice(2, 0).Time, 0.0, 1.5 * block / AudioMixer.DefaultSampleRate);
-        Assert.True(Signal.Rms(next) > 0.01);
+        Assert.True(Measure.Rms(next) > 0.01);
     }
 
     [Theory]

@@ -102,17 +102,20 @@ public sealed class ViolinSulTests
         Assert.All(Violin.ViolinSuls, s => Assert.False(s.isHaveSoundPlaying()));
     }
 
+    // The samples' own pitches, to 0.01 Hz; the factor must bring each to the equal-tempered pitch of its note.
     [Theory]
-    [InlineData(1, 0, "NewViolin/Violin-A3", 0.9754681f, 0.16140425f)]
-    [InlineData(2, 0, "NewViolin/Violin-Dd4", 0.9681706f, 0.2093154f)]
-    [InlineData(4, 6, "NewViolin/Violin-B5", 0.9726549f, 0.1838053f)]
-    public void Violin_type_0_plays_a_shared_sample_at_a_pitch_factor(int s, int p, string clip, float pitch, float volume)
+    [InlineData(1, 0, "NewViolin/Violin-A3", 200.93, 0.16140425f)]
+    [InlineData(2, 0, "NewViolin/Violin-Dd4", 303.32, 0.2093154f)]
+    [InlineData(4, 6, "NewViolin/Violin-B5", 958.54, 0.1838053f)]
+    public void Violin_type_0_plays_a_shared_sample_at_a_pitch_factor(int s, int p, string clip, double sampleHz, float volume)
     {
         using var screen = new ScreenHarness();
         Sul(s).playSound(p);
         var voice = Sul(s).Sounds[p];
         Assert.Equal(clip, voice.Clip!.Name);
-        Assert.Equal(pitch, voice.Pitch);
+        // String s is open at G3 (MIDI 55) plus a fifth per string; each position is a semitone up.
+        double pitch = ReferencePitch.OfMidi(48 + 7 * s + p) / sampleHz;
+        Assert.Equal(pitch, voice.Pitch, pitch * 5e-5);
         Assert.Equal(volume, voice.Volume, 6);
     }
 
@@ -249,7 +252,7 @@ public sealed class ViolinSulTests
     {
         using var screen = new ScreenHarness();
         screen.Host.KeyDown(Key.J);
-        Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+        Assert.Equal(0.0, Measure.Rms(screen.Render(4800)));
         screen.Host.KeyUp(Key.J);
 
         Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
@@ -257,11 +260,11 @@ public sealed class ViolinSulTests
         {
             screen.Host.KeyDown(key);
             Assert.Equal(0, Sul(s).noteIndex);
-            var expected = Arco.Content.Sounds.SoundBankCatalog.EqualTempered(48 + 7 * s);
+            var expected = ReferencePitch.OfMidi(48 + 7 * s);
             Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
             screen.Host.KeyUp(key);
             screen.Render(9600);
-            Assert.Equal(0.0, Signal.Rms(screen.Render(4800)));
+            Assert.Equal(0.0, Measure.Rms(screen.Render(4800)));
         }
     }
 }

@@ -209,8 +209,11 @@ public sealed class AudioListenerRecordTests
 
         Assert.Equal(10, capture.ChunkCount - chunks);
         long chunkBytes = 2L * AudioMixer.DefaultSampleRate * sizeof(float);
-        // Beyond the chunks only the list that keeps them in order grows, once.
-        Assert.InRange(allocated - (capture.ChunkCount - chunks) * chunkBytes, 0, 1024);
+        int made = capture.ChunkCount - chunks;
+        // Beyond the chunks' samples only each chunk's own bookkeeping (a large object is counted with some padding,
+        // up to about 850 bytes) and the list that keeps them in order, growing once; the smallest object allocated on
+        // every frame would be 14 KB over these 600 frames.
+        Assert.InRange(allocated - made * chunkBytes, 0, 1024 + made * 1024L);
         Assert.Equal(0, capture.LostBlocks);
     }
 

@@ -1,5 +1,4 @@
 using Arco.Platform.Audio;
-using Arco.Platform.Hosting;
 using Arco.Platform.Scene;
 
 namespace Arco.Tests.Scenes;
@@ -11,7 +10,7 @@ public sealed class AudioSourceComponentTests
     [Fact]
     public void A_copy_plays_its_own_voice_through_the_same_mixer_and_a_destroyed_source_falls_silent()
     {
-        var host = new HeadlessHost();
+        var host = TestHost.Create();
         var mixer = new AudioMixer();
         var renderer = new OfflineAudioRenderer(mixer);
         var template = host.Scene.CreateObject("Voice");
@@ -31,10 +30,10 @@ public sealed class AudioSourceComponentTests
 
         copy.Play();
         renderer.Render(1024);
-        Assert.True(Signal.Rms(renderer.Render(1024)) > 0.1);
+        Assert.True(Measure.Rms(renderer.Render(1024)) > 0.1);
         Assert.False(source.IsPlaying);
 
         copy.Owner.Destroy();
-        Assert.Equal(0.0, Signal.Rms(renderer.Render(1024)));
+        Assert.Equal(0.0, Measure.Rms(renderer.Render(1024)));
     }
 }

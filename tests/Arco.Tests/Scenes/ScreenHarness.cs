@@ -24,12 +24,13 @@ internal sealed class ScreenHarness : IDisposable
     private readonly string _folder;
     private readonly bool _ownsFolder;
 
-    // Every headless host runs the registered resets, also one that another test class makes on another thread
-    // while a screen is alive; the gate makes such a reset wait until the screen is disposed. Screen tests are
-    // synchronous, so the thread that enters the gate also leaves it (and may enter it again for a second host).
+    // Every host made through TestHost runs the registered resets, also one that another test class makes on
+    // another thread while a screen is alive; the gate makes such a reset wait until the screen is disposed. Screen
+    // tests are synchronous, so the thread that enters the gate also leaves it (and may enter it again for a second
+    // host).
     private static readonly object Gate = new();
 
-    static ScreenHarness() => HeadlessHost.RegisterStaticReset(ResetSharedState);
+    static ScreenHarness() => TestHost.RegisterStaticReset(ResetSharedState);
 
     /// <param name="trainValue">The stored "TrainValue"; null stores none (a first launch). 4 keeps the training panel away.</param>
     /// <param name="settings">The configuration; null: the defaults.</param>
@@ -43,7 +44,7 @@ internal sealed class ScreenHarness : IDisposable
             _ownsFolder = folder is null;
             _folder = folder ?? Path.Combine(Path.GetTempPath(), "arco-screen-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_folder);
-            Host = new HeadlessHost(width, height);
+            Host = TestHost.Create(width, height);
             var data = new DataFolder(_folder);
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
@@ -110,7 +111,7 @@ internal sealed class ScreenHarness : IDisposable
     public float[] Render(int frames) => new OfflineAudioRenderer(Mixer).Render(frames);
 
     /// <summary>The frequency of the tone the mix holds, measured after the release of whatever sounded before has died away.</summary>
-    public double RenderedFrequency() => Signal.Frequency(Render(19_200), 2, AudioMixer.DefaultSampleRate, skipFrames: 7200);
+    public double RenderedFrequency() => Measure.Frequency(Render(19_200), AudioMixer.DefaultSampleRate, channels: 2, skipFrames: 7200);
 
     public void Dispose()
     {

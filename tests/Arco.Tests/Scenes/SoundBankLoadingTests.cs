@@ -13,7 +13,7 @@ public sealed class SoundBankLoadingTests : IDisposable
 {
     private readonly SoundBankFixture _bank;
     private readonly string _samples = Path.Combine(Path.GetTempPath(), "arco-loading-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new(608, 1080);
+    private readonly HeadlessHost _host = TestHost.Create(608, 1080);
     private int _ready;
 
     public SoundBankLoadingTests(SoundBankFixture bank)
@@ -68,7 +68,7 @@ public sealed class SoundBankLoadingTests : IDisposable
     [InlineData(1920, 1080)]
     public void TheBarFitsTheWindowAndShowsItsFillAtTenPercent(int width, int height)
     {
-        var host = new HeadlessHost(width, height);
+        var host = TestHost.Create(width, height);
         var store = new SoundAssetStore(Path.Combine(Path.GetTempPath(), "arco-loading-" + Guid.NewGuid().ToString("N")));
         SoundBankLoading.Show(host.Loop, store, new SpriteAtlas(GameArtwork.Create().Values), _ => { }, _ => { });
         // The screen is not stepped, so no bank is made: only the bar is looked at.

@@ -1,4 +1,3 @@
-using Arco.Platform.Hosting;
 using Arco.Platform.Ui;
 using Arco.Scenes;
 
@@ -19,7 +18,7 @@ public sealed class StartErrorScreenTests
     [InlineData(400, 1080)]
     public void The_message_fits_inside_the_window_whatever_its_shape(int width, int height)
     {
-        var host = new HeadlessHost(width, height);
+        var host = TestHost.Create(width, height);
         var label = StartErrorScreen.Show(host.Loop, new SpriteAtlas([]), StartErrorScreen.Message(DiskFull, Cache, Log));
         host.Step();
 

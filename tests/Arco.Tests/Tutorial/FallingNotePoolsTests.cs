@@ -11,7 +11,7 @@ namespace Arco.Tests.Tutorial;
 [Collection(ScreenCollection.Name)]
 public sealed class FallingNotePoolsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = TestHost.Create();
 
     [Fact]
     public void The_pools_copy_templates_that_stay_outside_the_pools_and_draw_a_played_note()

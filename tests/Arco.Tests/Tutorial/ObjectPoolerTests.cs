@@ -7,7 +7,7 @@ namespace Arco.Tests.Tutorial;
 
 public sealed class ObjectPoolerTests
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = TestHost.Create();
     private readonly ObjectPooler _pool;
     private readonly SceneObject _lane;
 

@@ -1,5 +1,4 @@
 using Arco.Content.Songs;
-using Arco.Platform.Hosting;
 using Arco.Platform.Tests.Midi;
 using Arco.Tutorial;
 
@@ -7,7 +6,7 @@ namespace Arco.Tests.Tutorial;
 
 public sealed class SongNoteBuilderLoadingTests
 {
-    private readonly SongNoteBuilder _builder = new HeadlessHost().Scene.CreateObject("Main").AddComponent<SongNoteBuilder>();
+    private readonly SongNoteBuilder _builder = TestHost.Create().Scene.CreateObject("Main").AddComponent<SongNoteBuilder>();
 
     [Theory]
     [InlineData(new[] { 40, 65, 60, 70, 62 }, 40, 70)]

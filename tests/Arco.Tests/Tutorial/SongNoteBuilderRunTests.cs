@@ -364,7 +364,7 @@ public sealed class SongNoteBuilderRunTests
     /// <summary>The violin sounds the note <paramref name="midi"/>, alone.</summary>
     private static void AssertSounds(ScreenHarness screen, int midi)
     {
-        var expected = Arco.Content.Sounds.SoundBankCatalog.EqualTempered(midi);
+        var expected = ReferencePitch.OfMidi(midi);
         Assert.Equal(expected, screen.RenderedFrequency(), expected * 0.003);
     }
 

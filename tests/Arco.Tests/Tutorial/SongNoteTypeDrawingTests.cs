@@ -16,7 +16,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = TestHost.Create();
     private readonly ObjectPooler _bars;
     private readonly ObjectPooler _effects;
 

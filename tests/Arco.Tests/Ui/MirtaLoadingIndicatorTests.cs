@@ -1,5 +1,4 @@
 using System.Numerics;
-using Arco.Platform.Hosting;
 using Arco.Platform.Ui;
 using Arco.Ui;
 
@@ -10,7 +9,7 @@ public sealed class MirtaLoadingIndicatorTests
     [Fact]
     public void The_indicator_starts_from_zero_each_time_it_is_shown()
     {
-        var host = new HeadlessHost();
+        var host = TestHost.Create();
         var panel = host.Scene.CreateObject("PanelLoading");
         var slider = new WidgetFactory().Slider(panel, "Slider", Vector2.Zero, new Vector2(400f, 40f), 0f, 100f);
         var indicator = panel.AddComponent<MirtaLoadingIndicator>();

@@ -29,12 +29,12 @@ public sealed class ReverbFilterTests
     [Fact]
     public void Preset_names_in_numeric_order_are_off_the_26_environments_and_user()
     {
-        string[] expected =
-        [
-            "Off", "Generic", "PaddedCell", "Room", "Bathroom", "Livingroom", "Stoneroom", "Auditorium", "Concerthall",
-            "Cave", "Arena", "Hangar", "CarpetedHallway", "Hallway", "StoneCorridor", "Alley", "Forest", "City",
-            "Mountains", "Quarry", "Plain", "ParkingLot", "SewerPipe", "Underwater", "Drugged", "Dizzy", "Psychotic", "User",
-        ];
+        // Numbers 1 to 26 are the published environments; 0 is off and the reference's custom number the user's own.
+        var expected = new string[ReverbReference.Custom + 1];
+        expected[0] = "Off";
+        foreach (var (name, number, _) in ReverbReference.Presets)
+            expected[number] = name;
+        expected[ReverbReference.Custom] = "User";
 
         Assert.Equal(expected, Enum.GetValues<ReverbPreset>().Order().Select(p => p.ToString()));
         Assert.Equal(Enumerable.Range(0, 28), Enum.GetValues<ReverbPreset>().Select(p => (int)p).Order());
@@ -46,17 +46,16 @@ public sealed class ReverbFilterTests
         var filter = new ReverbFilter();
 
         Assert.Equal(ReverbPreset.User, filter.Preset);
-        Assert.Equal(new ReverbSettings(0, 0, 0, 0, 1, 0.5f, -10000, 0, 0, 0.04f, 5000, 250, 100, 100), filter.Settings);
+        Assert.Equal(ReverbReference.Defaults, filter.Settings);
     }
 
-    public static TheoryData<ReverbPreset, ReverbSettings> PresetValues() => new()
+    public static TheoryData<ReverbPreset, ReverbSettings> PresetValues()
     {
-        { ReverbPreset.Generic, new(0, -1000, -100, 0, 1.49f, 0.83f, -2602, 0.007f, 200, 0.011f, 5000, 250, 100, 100) },
-        { ReverbPreset.Bathroom, new(0, -1000, -1200, 0, 1.49f, 0.54f, -370, 0.007f, 1030, 0.011f, 5000, 250, 100, 60) },
-        { ReverbPreset.Cave, new(0, -1000, 0, 0, 2.91f, 1.3f, -602, 0.015f, -302, 0.022f, 5000, 250, 100, 100) },
-        { ReverbPreset.Mountains, new(0, -1000, -2500, 0, 1.49f, 0.21f, -2780, 0.3f, -1434, 0.1f, 5000, 250, 27, 100) },
-        { ReverbPreset.Psychotic, new(0, -1000, -151, 0, 7.56f, 0.91f, -626, 0.02f, 774, 0.03f, 5000, 250, 100, 100) },
-    };
+        var data = new TheoryData<ReverbPreset, ReverbSettings>();
+        foreach (var (name, _, settings) in ReverbReference.Presets)
+            data.Add(Enum.Parse<ReverbPreset>(name), settings);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(PresetValues))]

@@ -15,19 +15,27 @@ public sealed class SoundBankCatalogTests
     }
 
     [Theory]
-    [InlineData("Tone/Sul1/G3", 196.0)]
-    [InlineData("Tone/Sul1/G3#", 207.652)]
-    [InlineData("Tone/Sul3/A4", 440.0)]
-    [InlineData("Tone/Sul4/A5#", 932.328)]
-    [InlineData("Pizzicato/Sul2/D4", 293.665)]
-    [InlineData("Pizzicato/Sul4/E5", 659.255)]
-    [InlineData("PianoTone/C2", 65.406)]
-    [InlineData("PianoTone/C4#", 277.183)]
-    [InlineData("PianoTone/A5#", 932.328)]
+    [InlineData("Tone/Sul1/G3")]
+    [InlineData("Tone/Sul1/G3#")]
+    [InlineData("Tone/Sul3/A4")]
+    [InlineData("Tone/Sul4/A5#")]
+    [InlineData("Pizzicato/Sul2/D4")]
+    [InlineData("Pizzicato/Sul4/E5")]
+    [InlineData("PianoTone/C2")]
+    [InlineData("PianoTone/C4#")]
+    [InlineData("PianoTone/A5#")]
+    public void PathsSoundTheirPitch(string path)
+    {
+        Assert.True(SoundBankCatalog.TryGet(path, out var asset));
+        Assert.Equal(ReferencePitch.Of(path[(path.LastIndexOf('/') + 1)..]), asset.Frequency, 0.001);
+    }
+
+    // The shared samples' own pitches, to 0.01 Hz.
+    [Theory]
     [InlineData("NewViolin/Violin-A3", 200.93)]
     [InlineData("NewViolin/Violin-Ad4", 455.78)]
     [InlineData("NewViolin/Violin-B5", 958.54)]
-    public void PathsSoundTheirPitch(string path, double hz)
+    public void SharedSamplesSoundTheirPitch(string path, double hz)
     {
         Assert.True(SoundBankCatalog.TryGet(path, out var asset));
         Assert.Equal(hz, asset.Frequency, 0.01);
@@ -47,7 +55,7 @@ public sealed class SoundBankCatalogTests
         for (int k = 0; k < 28; k++)
         {
             string sample = SoundBankCatalog.NEW_VIOLIN_BASE_TONE[k];
-            double native = SoundBankCatalog.EqualTempered(55 + k) / SoundBankCatalog.NEW_VIOLIN_PITCH[k];
+            double native = ReferencePitch.OfMidi(55 + k) / SoundBankCatalog.NEW_VIOLIN_PITCH[k];
             double cents = SoundProbe.Cents(native, SoundBankCatalog.NewViolinNativePitch(sample));
             Assert.True(Math.Abs(cents) < 0.01, $"note {55 + k} from '{sample}' is {cents:F4} cents off the sample's pitch");
         }

@@ -13,9 +13,8 @@ internal static class SoundProbe
     /// </summary>
     public static double Fundamental(float[] samples, double guess, int sampleRate = 48000)
     {
-        double step = 2 * Math.PI / (samples.Length - 1);
-        double[] x = [.. samples.Select((v, n) => v * (0.5 - 0.5 * Math.Cos(step * n)))];
-        double Magnitude(double frequency) => SoundProbe.Magnitude(x, frequency / sampleRate);
+        double[] x = HannSpectrum.Window(samples);
+        double Magnitude(double frequency) => HannSpectrum.Magnitude(x, frequency / sampleRate);
         double BestOnGrid(double from, double to, double by)
         {
             double best = double.NegativeInfinity, bestCents = from;
@@ -40,13 +39,12 @@ internal static class SoundProbe
     /// <summary>Power-weighted mean frequency of the spectrum within ±80 cents of the guess, in 1-cent steps.</summary>
     public static double Centroid(float[] samples, double guess, int sampleRate = 48000)
     {
-        double step = 2 * Math.PI / (samples.Length - 1);
-        double[] x = [.. samples.Select((v, n) => v * (0.5 - 0.5 * Math.Cos(step * n)))];
+        double[] x = HannSpectrum.Window(samples);
         double weight = 0, sum = 0;
         for (int c = -80; c <= 80; c++)
         {
             double f = guess * Math.Pow(2, c / 1200.0);
-            double power = Math.Pow(Magnitude(x, f / sampleRate), 2);
+            double power = Math.Pow(HannSpectrum.Magnitude(x, f / sampleRate), 2);
             weight += power;
             sum += power * f;
         }
@@ -60,42 +58,18 @@ internal static class SoundProbe
         return [.. Enumerable.Repeat(loop, repeats).SelectMany(l => l)];
     }
 
-    public static double Rms(ReadOnlySpan<float> x)
-    {
-        double sum = 0;
-        foreach (float v in x)
-            sum += (double)v * v;
-        return Math.Sqrt(sum / x.Length);
-    }
-
     public static double Db(double ratio) => 20 * Math.Log10(ratio);
 
     /// <summary>Milliseconds until the 5 ms level first reaches −3 dB of the sustained level.</summary>
     public static double AttackMs(AudioClip clip)
     {
-        double target = Rms(clip.Samples.AsSpan(clip.LoopStart, clip.LoopEnd - clip.LoopStart)) / Math.Sqrt(2);
+        double target = Measure.Rms(clip.Samples.AsSpan(clip.LoopStart, clip.LoopEnd - clip.LoopStart)) / Math.Sqrt(2);
         int window = clip.SampleRate / 200;
         for (int start = 0; start + window <= clip.LoopStart; start += clip.SampleRate / 1000)
         {
-            if (Rms(clip.Samples.AsSpan(start, window)) >= target)
+            if (Measure.Rms(clip.Samples.AsSpan(start, window)) >= target)
                 return 1000.0 * (start + window) / clip.SampleRate;
         }
         return double.PositiveInfinity;
-    }
-
-    /// <summary>|DTFT| of windowed samples at a frequency in cycles per sample.</summary>
-    private static double Magnitude(double[] x, double cyclesPerSample)
-    {
-        double w = 2 * Math.PI * cyclesPerSample;
-        double re = 0, im = 0;
-        // Phasor by rotation: cheaper than a sine per sample and exact enough over seconds.
-        double cr = 1, ci = 0, rr = Math.Cos(w), ri = -Math.Sin(w);
-        foreach (double v in x)
-        {
-            re += v * cr;
-            im += v * ci;
-            (cr, ci) = (cr * rr - ci * ri, cr * ri + ci * rr);
-        }
-        return Math.Sqrt(re * re + im * im);
     }
 }

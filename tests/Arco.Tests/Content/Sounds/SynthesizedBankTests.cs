@@ -63,7 +63,7 @@ public sealed class SynthesizedBankTests
     public void TypeZeroNoteAtItsPitchFactorIsWithinThreeCents(int k)
     {
         string path = SoundBankCatalog.NewViolinPath(SoundBankCatalog.NEW_VIOLIN_BASE_TONE[k]);
-        double target = SoundBankCatalog.EqualTempered(55 + k);
+        double target = ReferencePitch.OfMidi(55 + k);
         double native = SoundProbe.Fundamental(SoundProbe.Sustain(_bank.Clips[path]), target / SoundBankCatalog.NEW_VIOLIN_PITCH[k]);
         Assert.InRange(SoundProbe.Cents(native * SoundBankCatalog.NEW_VIOLIN_PITCH[k], target), -3, 3);
     }
@@ -85,12 +85,12 @@ public sealed class SynthesizedBankTests
         // The loop must not jump in level where it wraps: compare the last and the first stretch of it, each
         // one vibrato cycle long (100 ms without vibrato) so that the vibrato's own swell averages out.
         int span = path.StartsWith("Tone/", StringComparison.Ordinal) ? (end - start) / 6 : clip.SampleRate / 10;
-        double last = SoundProbe.Rms(x.AsSpan(end - span, span)), first = SoundProbe.Rms(x.AsSpan(start, span));
+        double last = Measure.Rms(x.AsSpan(end - span, span)), first = Measure.Rms(x.AsSpan(start, span));
         Assert.InRange(SoundProbe.Db(first / last), -0.5, 0.5);
         // No dip where the loop was blended: the 25 ms before the end are as loud as the 25 ms before the
         // start that they lead into.
         int fade = clip.SampleRate / 40;
-        Assert.InRange(SoundProbe.Db(SoundProbe.Rms(x.AsSpan(end - fade, fade)) / SoundProbe.Rms(x.AsSpan(start - fade, fade))), -0.5, 0.5);
+        Assert.InRange(SoundProbe.Db(Measure.Rms(x.AsSpan(end - fade, fade)) / Measure.Rms(x.AsSpan(start - fade, fade))), -0.5, 0.5);
 
         Assert.InRange(SoundProbe.AttackMs(clip), 0, 30);
     }
@@ -121,9 +121,9 @@ public sealed class SynthesizedBankTests
     public void PizzicatoDiesAwayWithinAboutASecond(string path)
     {
         var clip = _bank.Clips[path];
-        double start = SoundProbe.Rms(clip.Samples.AsSpan(0, 4800));
-        double ringing = SoundProbe.Rms(clip.Samples.AsSpan(12000, 4800));
-        double atOneSecond = SoundProbe.Rms(clip.Samples.AsSpan(48000, 4800));
+        double start = Measure.Rms(clip.Samples.AsSpan(0, 4800));
+        double ringing = Measure.Rms(clip.Samples.AsSpan(12000, 4800));
+        double atOneSecond = Measure.Rms(clip.Samples.AsSpan(48000, 4800));
         Assert.InRange(SoundProbe.Db(ringing / start), -30, 0);
         Assert.True(SoundProbe.Db(atOneSecond / start) < -25, "the pizzicato still rings at one second");
         Assert.InRange(clip.Duration, 0.8, 2.0);
@@ -137,7 +137,7 @@ public sealed class SynthesizedBankTests
     {
         SoundBankCatalog.TryGet(path, out var asset);
         var clip = _bank.Clips[path];
-        double Level(double at) => SoundProbe.Db(SoundProbe.Rms(clip.Samples.AsSpan((int)(at * 48000), 4800)));
+        double Level(double at) => SoundProbe.Db(Measure.Rms(clip.Samples.AsSpan((int)(at * 48000), 4800)));
         double promptRate = (Level(0.45) - Level(0.05)) / 0.4;
         double afterRate = (Level(2.0) - Level(1.2)) / 0.8;
         Assert.True(promptRate < 1.5 * afterRate, $"prompt decay {promptRate:F1} dB/s is not clearly faster than the aftersound's {afterRate:F1} dB/s");
