@@ -27,7 +27,7 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task An_ordinary_user_gets_a_real_time_audio_thread_from_RealtimeKit_and_the_short_stream_or_without_it_the_long_one(bool granted)
+    public async Task AnOrdinaryUserGetsARealTimeAudioThreadFromRealtimeKitAndTheShortStreamOrWithoutItTheLongOne(bool granted)
     {
         Assert.True(Environment.UserName == "root", "Starting a system bus and switching to another user needs root.");
         Assert.True(MonitorRecorder.ServerRunning(), "The test plays through the sound server that ./test starts.");

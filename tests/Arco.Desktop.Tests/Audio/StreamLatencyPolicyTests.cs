@@ -7,7 +7,7 @@ public sealed class StreamLatencyPolicyTests
     private static readonly TimeSpan Period = TimeSpan.FromSeconds(10);
 
     [Fact]
-    public void A_busy_spell_lengthens_the_stream_and_clean_running_brings_it_back_step_by_step()
+    public void ABusySpellLengthensTheStreamAndCleanRunningBringsItBackStepByStep()
     {
         // Six heard breaks within a busy second, then nothing for good.
         var breaks = Enumerable.Range(0, 6).Select(i => (At: 1.0 + (0.2 * i), Heard: true));
@@ -19,7 +19,7 @@ public sealed class StreamLatencyPolicyTests
     }
 
     [Fact]
-    public void A_break_in_silence_does_not_lengthen_the_stream_but_is_no_clean_running()
+    public void ABreakInSilenceDoesNotLengthenTheStreamButIsNoCleanRunning()
     {
         var policy = new StreamLatencyPolicy(8, Period);
         List<(double At, int Ms)> changes = Drive(policy, [(1.0, true), (9.0, false)], until: 30);
@@ -27,7 +27,7 @@ public sealed class StreamLatencyPolicyTests
     }
 
     [Fact]
-    public void A_shortening_that_breaks_waits_twice_as_long_before_the_next_and_one_that_holds_halves_the_wait()
+    public void AShorteningThatBreaksWaitsTwiceAsLongBeforeTheNextAndOneThatHoldsHalvesTheWait()
     {
         // A machine that cannot hold 8 ms for a while: each shortening to 8 ms breaks a second later.
         var policy = new StreamLatencyPolicy(8, Period);
@@ -59,7 +59,7 @@ public sealed class StreamLatencyPolicyTests
     [InlineData(20, 30)]
     [InlineData(30, 30)]
     [InlineData(50, 50)]
-    public void The_stream_never_grows_past_the_longest_length_nor_shrinks_below_its_start(int startMs, int longestMs)
+    public void TheStreamNeverGrowsPastTheLongestLengthNorShrinksBelowItsStart(int startMs, int longestMs)
     {
         var breaks = Enumerable.Range(0, 40).Select(i => (At: 0.1 * i, Heard: true));
         List<(double At, int Ms)> changes = Drive(new StreamLatencyPolicy(startMs, Period), breaks, until: 400);

@@ -36,7 +36,7 @@ public sealed class BadPathTests : IDisposable
     [InlineData("timeline {t}", "Cannot read '{t}': '{t}' is a folder, not a file.")]
     [InlineData("--data-dir {data} run --capture-audio {t}/file/capture.wav", "Cannot capture the audio into '{t}/file/capture.wav': '{t}/file' is a file, not a folder.")]
     [InlineData("--data-dir {data} run --capture-audio /sys/capture.wav", "Cannot capture the audio into '/sys/capture.wav': no permission to write in '/sys'.")]
-    public void A_path_that_cannot_be_used_gives_one_line_and_exit_code_1(string commandLine, string expected)
+    public void APathThatCannotBeUsedGivesOneLineAndExitCode1(string commandLine, string expected)
     {
         string Fill(string text) => text.Replace("{t}", _temp, StringComparison.Ordinal).Replace("{data}", Path.Combine(_temp, "data"), StringComparison.Ordinal);
         // A trailing space stands for an empty last argument.

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
     private readonly StringWriter _error = new();
 
     [Fact]
-    public void Global_options_are_taken_from_anywhere_and_the_verb_gets_the_rest()
+    public void GlobalOptionsAreTakenFromAnywhereAndTheVerbGetsTheRest()
     {
         var code = Run("--verbose", "soundbank", "a", "--data-dir", "/tmp/arco data", "--x");
 
@@ -22,7 +22,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Without_a_verb_the_default_runs()
+    public void WithoutAVerbTheDefaultRuns()
     {
         Run("--data-dir", "d");
         Assert.Equal([], _run.Args);
@@ -32,7 +32,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("frobnicate")]
     [InlineData("--data-dir")]
-    public void Mistakes_exit_with_2_and_say_what_is_wrong(string arg)
+    public void MistakesExitWith2AndSayWhatIsWrong(string arg)
     {
         Assert.Equal(2, Run(arg));
         Assert.Contains(arg == "--data-dir" ? "--data-dir needs a folder" : "no verb 'frobnicate'", _error.ToString(), StringComparison.Ordinal);
@@ -40,7 +40,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_verb_and_the_global_options()
+    public void HelpListsEveryVerbAndTheGlobalOptions()
     {
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
@@ -51,7 +51,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Help_after_a_verb_shows_its_usage_without_running_it()
+    public void HelpAfterAVerbShowsItsUsageWithoutRunningIt()
     {
         Assert.Equal(0, Run("soundbank", "--help"));
         Assert.StartsWith("Usage: ./arco soundbank ARGS", _output.ToString(), StringComparison.Ordinal);
@@ -67,7 +67,7 @@ public sealed class CommandLineTests
     [InlineData("screenshot", "shot.png", "--size", "10x10")]
     [InlineData("screenshot", "shot.png", "extra.png")]
     [InlineData("run", "--fast")]
-    public void Bad_window_arguments_are_refused_before_a_window_opens(params string[] args)
+    public void BadWindowArgumentsAreRefusedBeforeAWindowOpens(params string[] args)
     {
         SceneFactory scene = (_, _) => throw new InvalidOperationException("no window may open");
         var run = new RunCommand(scene, scene);

@@ -16,7 +16,7 @@ public sealed class RenderCommandTests : IDisposable
     public RenderCommandTests() => File.WriteAllText(Path.Combine(_folder, "settings.json"), """{ "soundFontPath": "none" }""");
 
     [Fact]
-    public void A_song_from_a_MIDI_file_is_written_as_a_record_that_sounds()
+    public void ASongFromAMIDIFileIsWrittenAsARecordThatSounds()
     {
         var song = Path.Combine(_folder, "twinkle.mid");
         File.WriteAllBytes(song, SongCatalogue.GetSongBytes(1));
@@ -41,7 +41,7 @@ public sealed class RenderCommandTests : IDisposable
     [InlineData(".", "take.wav", "it is a folder, not a MIDI file")]
     [InlineData("1", "no-folder/take.wav", "does not exist")]
     [InlineData("1", ".", "it is a folder")]
-    public void Bad_input_exits_with_1_in_one_line(string song, string output, string message)
+    public void BadInputExitsWith1InOneLine(string song, string output, string message)
     {
         File.WriteAllText(Path.Combine(_folder, "text.mid"), "not MIDI");
 
@@ -60,7 +60,7 @@ public sealed class RenderCommandTests : IDisposable
     [InlineData("1", "-o", "x.wav", "--preset", "Bathtub")]
     [InlineData("1", "-o", "x.wav", "--violin-type", "2")]
     [InlineData("1", "-o", "x.wav", "--loud")]
-    public void A_command_line_that_does_not_parse_is_a_usage_error(params string[] args)
+    public void ACommandLineThatDoesNotParseIsAUsageError(params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => Run(args));
         Assert.StartsWith("'render'", error.Message, StringComparison.Ordinal);

@@ -11,7 +11,7 @@ public sealed class TimelineCommandTests : IDisposable
     private readonly StringWriter _error = new();
 
     [Fact]
-    public void Prints_the_timeline_of_a_MIDI_file_as_JSON()
+    public void PrintsTheTimelineOfAMIDIFileAsJSON()
     {
         var path = Path.Combine(_folder, "song.mid");
         File.WriteAllBytes(path, SongCatalogue.GetSongBytes(1));
@@ -28,7 +28,7 @@ public sealed class TimelineCommandTests : IDisposable
     [InlineData("text.mid", "not a readable standard MIDI file")]
     [InlineData("escape.mid", "it starts with the bytes 1B 5B 33 31, not with the header chunk 'MThd'.")]
     [InlineData("high-note.mid", "the note-on at byte 22 of track 1 (tick 0) names note 200, but notes run from 0 to 127.")]
-    public void Bad_input_exits_with_1_and_says_why_in_one_line_of_plain_text(string name, string message)
+    public void BadInputExitsWith1AndSaysWhyInOneLineOfPlainText(string name, string message)
     {
         File.WriteAllText(Path.Combine(_folder, "text.mid"), "not MIDI");
         File.WriteAllBytes(Path.Combine(_folder, "escape.mid"), "\u001b[31mred\u001b[0m\0\0"u8.ToArray());

@@ -21,7 +21,7 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task Bowing_the_A_band_sounds_A4_then_B4_with_a_finger_and_stops_on_release()
+    public async Task BowingTheABandSoundsA4ThenB4WithAFingerAndStopsOnRelease()
     {
         var capture = Path.Combine(_folder, "played.wav");
         var log = new ProgramLog();

@@ -38,7 +38,7 @@ public sealed class LauncherScriptTests : IDisposable
     [InlineData("Directory.Build.props", true)]
     [InlineData("global.json", true)]
     [InlineData("BannedSymbols.txt", true)]
-    public void Builds_again_only_when_an_input_of_the_game_changed(string touched, bool rebuilds)
+    public void BuildsAgainOnlyWhenAnInputOfTheGameChanged(string touched, bool rebuilds)
     {
         Assert.Equal(1, Launch());
         Assert.Equal(1, Launch());

@@ -16,7 +16,7 @@ public sealed class TestCardScreenshotTests : IDisposable
     [Theory]
     [InlineData(1600, 900)]
     [InlineData(1000, 750)]
-    public async Task Test_card_shapes_land_where_the_canvas_puts_them(int width, int height)
+    public async Task TestCardShapesLandWhereTheCanvasPutsThem(int width, int height)
     {
         var path = Path.Combine(_folder, "card.png");
         var (code, error) = await DesktopProcess.RunAsync(TimeSpan.FromSeconds(60), "screenshot", path, "--frames", "5", "--size", $"{width}x{height}", "--test-card");

@@ -31,7 +31,7 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task Twinkle_waits_for_each_note_moves_on_when_it_is_bowed_and_plays_itself_to_the_rating_dialog()
+    public async Task TwinkleWaitsForEachNoteMovesOnWhenItIsBowedAndPlaysItselfToTheRatingDialog()
     {
         var capture = Path.Combine(_folder, "played.wav");
         var log = new ProgramLog();

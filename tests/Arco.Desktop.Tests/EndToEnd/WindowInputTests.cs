@@ -15,7 +15,7 @@ public sealed class WindowInputTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task Clicking_a_showcase_toggle_checks_it_and_unchecks_the_others()
+    public async Task ClickingAShowcaseToggleChecksItAndUnchecksTheOthers()
     {
         await using var window = await LiveWindow.StartAsync(_folder, "run", "--showcase");
         // The same scene laid out headless at the window's size tells where each check box is drawn.
@@ -47,7 +47,7 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
-    public async Task Typed_characters_and_backspace_reach_the_frame()
+    public async Task TypedCharactersAndBackspaceReachTheFrame()
     {
         await using var window = await LiveWindow.StartAsync(_folder, "run", "--test-card");
         var toggle = TestCardScene.ToggleBox;

@@ -19,10 +19,10 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Grave, Key.Grave)]
     [InlineData(KeyboardKey.RightAlt, Key.RightAlt)]
     [InlineData(KeyboardKey.PrintScreen, Key.None)]
-    public void Maps_raylib_keys_to_app_keys(KeyboardKey raylibKey, Key expected) => Assert.Equal(expected, KeyMap.ToKey(raylibKey));
+    public void MapsRaylibKeysToAppKeys(KeyboardKey raylibKey, Key expected) => Assert.Equal(expected, KeyMap.ToKey(raylibKey));
 
     [Fact]
-    public void Every_app_key_can_be_typed()
+    public void EveryAppKeyCanBeTyped()
     {
         var reachable = KeyMap.Keys.Values.ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !reachable.Contains(k));
@@ -30,7 +30,7 @@ public sealed class KeyMapTests
     }
 
     [Fact]
-    public void Repeating_keys_are_the_editing_keys() =>
+    public void RepeatingKeysAreTheEditingKeys() =>
         Assert.Equal(
             [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down],
             KeyMap.Repeating.Select(KeyMap.ToKey));
@@ -40,6 +40,6 @@ public sealed class KeyMapTests
     [InlineData(true, false, false, KeyModifiers.Shift)]
     [InlineData(true, true, true, KeyModifiers.Shift | KeyModifiers.Control | KeyModifiers.Alt)]
     [InlineData(false, true, false, KeyModifiers.Control)]
-    public void Combines_modifiers(bool shift, bool control, bool alt, KeyModifiers expected) =>
+    public void CombinesModifiers(bool shift, bool control, bool alt, KeyModifiers expected) =>
         Assert.Equal(expected, KeyMap.Modifiers(shift, control, alt));
 }

@@ -10,7 +10,7 @@ public sealed class MouseTrackerTests
     private readonly List<InputEvent> _events = [];
 
     [Fact]
-    public void Moves_before_pressing_and_releases_after()
+    public void MovesBeforePressingAndReleasesAfter()
     {
         Frame(10, 10, onScreen: true, down: false);
         Frame(10, 10, onScreen: true, down: false);
@@ -29,7 +29,7 @@ public sealed class MouseTrackerTests
     }
 
     [Fact]
-    public void Leaving_the_window_loses_the_pointer_once()
+    public void LeavingTheWindowLosesThePointerOnce()
     {
         Frame(5, 5, onScreen: true, down: false);
         Frame(-1, 5, onScreen: false, down: false);
@@ -39,7 +39,7 @@ public sealed class MouseTrackerTests
     }
 
     [Fact]
-    public void A_drag_out_of_the_window_keeps_the_pointer_until_release()
+    public void ADragOutOfTheWindowKeepsThePointerUntilRelease()
     {
         Frame(5, 5, onScreen: true, down: true);
         Frame(-40, 5, onScreen: false, down: true);
@@ -52,7 +52,7 @@ public sealed class MouseTrackerTests
     }
 
     [Fact]
-    public void Wheel_reports_at_the_pointer()
+    public void WheelReportsAtThePointer()
     {
         Frame(7, 8, onScreen: true, down: false, wheel: new Vector2(0, 2));
 

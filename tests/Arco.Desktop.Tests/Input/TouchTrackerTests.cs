@@ -10,7 +10,7 @@ public sealed class TouchTrackerTests
     private readonly List<InputEvent> _events = [];
 
     [Fact]
-    public void Fingers_keep_their_pointer_ids_while_others_come_and_go()
+    public void FingersKeepTheirPointerIdsWhileOthersComeAndGo()
     {
         Frame(new TouchPoint(100, new Vector2(1, 1)), new TouchPoint(200, new Vector2(2, 2)));
         _events.Clear();
@@ -29,7 +29,7 @@ public sealed class TouchTrackerTests
     }
 
     [Fact]
-    public void A_still_finger_sends_nothing_and_lifting_all_releases_all()
+    public void AStillFingerSendsNothingAndLiftingAllReleasesAll()
     {
         Frame(new TouchPoint(7, new Vector2(5, 5)), new TouchPoint(8, new Vector2(6, 6)));
         _events.Clear();

@@ -10,7 +10,7 @@ public sealed class CanvasProjectionTests
     [InlineData(1600, 900, 0, 540, 800, 0)]
     [InlineData(1600, 900, -960, -540, 0, 900)]
     [InlineData(1080, 1080, 100, 100, 640, 440)]
-    public void Canvas_is_1080_units_high_with_y_up(int width, int height, float x, float y, float px, float py)
+    public void CanvasIs1080UnitsHighWithYUp(int width, int height, float x, float y, float px, float py)
     {
         var screen = new CanvasProjection(width, height).ToScreen(new Vector2(x, y));
         Assert.Equal(px, screen.X, 3);

@@ -8,7 +8,7 @@ public sealed class ClipStackTests
     private static readonly ScreenRect Viewport = new(0, 0, 1600, 900);
 
     [Fact]
-    public void Nested_clips_intersect_and_pop_back_to_the_outer_one()
+    public void NestedClipsIntersectAndPopBackToTheOuterOne()
     {
         var clips = new ClipStack();
         clips.Push(new ScreenRect(100, 100, 400, 300), Viewport);
@@ -24,15 +24,15 @@ public sealed class ClipStackTests
     [Theory]
     [InlineData(-50, -50, 100, 100, 0, 0, 50, 50)]
     [InlineData(1500, 800, 400, 400, 1500, 800, 100, 100)]
-    public void The_first_clip_stays_inside_the_window(int x, int y, int w, int h, int ex, int ey, int ew, int eh) =>
+    public void TheFirstClipStaysInsideTheWindow(int x, int y, int w, int h, int ex, int ey, int ew, int eh) =>
         Assert.Equal(new ScreenRect(ex, ey, ew, eh), new ClipStack().Push(new ScreenRect(x, y, w, h), Viewport));
 
     [Fact]
-    public void A_clip_outside_the_window_is_empty() =>
+    public void AClipOutsideTheWindowIsEmpty() =>
         Assert.True(new ClipStack().Push(new ScreenRect(2000, 100, 50, 50), Viewport).IsEmpty);
 
     [Fact]
-    public void Disjoint_clips_leave_nothing_visible_even_when_a_later_one_is_large()
+    public void DisjointClipsLeaveNothingVisibleEvenWhenALaterOneIsLarge()
     {
         var clips = new ClipStack();
         clips.Push(new ScreenRect(0, 0, 100, 100), Viewport);
@@ -41,11 +41,11 @@ public sealed class ClipStackTests
     }
 
     [Fact]
-    public void Popping_an_empty_stack_is_an_error() =>
+    public void PoppingAnEmptyStackIsAnError() =>
         Assert.Throws<InvalidOperationException>(() => new ClipStack().Pop());
 
     [Fact]
-    public void Bounds_of_a_rotated_square_cover_all_its_corners()
+    public void BoundsOfARotatedSquareCoverAllItsCorners()
     {
         // A 100-pixel square turned by 45° around (200, 200) spans ±70.7 pixels.
         var half = 50f * MathF.Sqrt(2f);
@@ -54,6 +54,6 @@ public sealed class ClipStackTests
     }
 
     [Fact]
-    public void Bounds_on_exact_pixel_edges_do_not_grow() =>
+    public void BoundsOnExactPixelEdgesDoNotGrow() =>
         Assert.Equal(new ScreenRect(10, 20, 30, 40), ScreenRect.Bounds([new(10, 20), new(40, 60)]));
 }

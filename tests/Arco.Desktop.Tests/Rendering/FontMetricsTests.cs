@@ -20,9 +20,9 @@ public sealed class FontMetricsTests
     [InlineData("aW", 100, 150)]
     [InlineData("a\u00e9", 50, 55)]
     [InlineData("\U0001D11E", 50, 40)]
-    public void Measures_with_the_glyph_advances_scaled_to_the_size(string text, float size, float width) =>
+    public void MeasuresWithTheGlyphAdvancesScaledToTheSize(string text, float size, float width) =>
         Assert.Equal(width, Metrics.MeasureWidth(text, size), 4);
 
     [Fact]
-    public void Missing_glyphs_draw_as_the_question_mark() => Assert.Equal('?', Metrics.Glyph('ж').Codepoint);
+    public void MissingGlyphsDrawAsTheQuestionMark() => Assert.Equal('?', Metrics.Glyph('ж').Codepoint);
 }

@@ -6,7 +6,7 @@ namespace Arco.Desktop.Tests.Rendering;
 public sealed class NineSliceTests
 {
     [Fact]
-    public void Corners_keep_their_pixel_size_and_the_middle_stretches()
+    public void CornersKeepTheirPixelSizeAndTheMiddleStretches()
     {
         var quads = new SliceQuad[9];
         var count = NineSlice.Slice(new RectangleF(0, 0, 200, 100), 40, 20, new SpriteBorder(10, 4, 6, 8), quads);
@@ -25,7 +25,7 @@ public sealed class NineSliceTests
     }
 
     [Fact]
-    public void A_rect_narrower_than_its_borders_shrinks_them_and_drops_the_middle_column()
+    public void ARectNarrowerThanItsBordersShrinksThemAndDropsTheMiddleColumn()
     {
         var quads = new SliceQuad[9];
         var count = NineSlice.Slice(new RectangleF(5, 5, 10, 100), 32, 32, new SpriteBorder(10, 10, 10, 10), quads);
@@ -36,7 +36,7 @@ public sealed class NineSliceTests
     }
 
     [Fact]
-    public void Without_a_border_the_sprite_stretches_whole()
+    public void WithoutABorderTheSpriteStretchesWhole()
     {
         var quads = new SliceQuad[9];
         var rect = new RectangleF(-1, -2, 3, 4);

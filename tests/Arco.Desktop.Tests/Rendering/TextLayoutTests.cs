@@ -19,7 +19,7 @@ public sealed class TextLayoutTests
     [InlineData(TextAlignment.LowerLeft, 0, 100, 248)]
     [InlineData(TextAlignment.LowerCenter, 1, 200, 224)]
     [InlineData(TextAlignment.LowerRight, 1, 300, 224)]
-    public void Places_a_two_line_block_of_100_wide_lines(TextAlignment alignment, int line, float x, float top)
+    public void PlacesATwoLineBlockOf100WideLines(TextAlignment alignment, int line, float x, float top)
     {
         // Font size 20: lines 24 high, the block 48 high.
         var origin = TextLayout.LineOrigin(Box, alignment, line, 2, 100, 20);
@@ -27,11 +27,11 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Glyph_box_is_centred_in_the_line() => Assert.Equal(99f, TextLayout.GlyphBoxTop(100f, 10f), 4);
+    public void GlyphBoxIsCentredInTheLine() => Assert.Equal(99f, TextLayout.GlyphBoxTop(100f, 10f), 4);
 
     [Theory]
     [InlineData("", 1)]
     [InlineData("one", 1)]
     [InlineData("one\ntwo\n", 3)]
-    public void Counts_lines_by_newlines(string text, int lines) => Assert.Equal(lines, TextLayout.CountLines(text));
+    public void CountsLinesByNewlines(string text, int lines) => Assert.Equal(lines, TextLayout.CountLines(text));
 }

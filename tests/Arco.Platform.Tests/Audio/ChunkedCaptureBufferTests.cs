@@ -5,7 +5,7 @@ namespace Arco.Platform.Tests.Audio;
 public sealed class ChunkedCaptureBufferTests
 {
     [Fact]
-    public void Blocks_that_straddle_chunks_come_back_as_one_ordered_sequence()
+    public void BlocksThatStraddleChunksComeBackAsOneOrderedSequence()
     {
         var buffer = new ChunkedCaptureBuffer(chunkLength: 10, limit: 1000);
         var expected = new List<float>();
@@ -28,7 +28,7 @@ public sealed class ChunkedCaptureBufferTests
     }
 
     [Fact]
-    public void Without_a_ready_chunk_a_block_is_lost_whole_and_what_came_before_stays()
+    public void WithoutAReadyChunkABlockIsLostWholeAndWhatCameBeforeStays()
     {
         var buffer = new ChunkedCaptureBuffer(chunkLength: 4, limit: 100, readyAhead: 1);
         Assert.True(buffer.Append([1, 2, 3]));
@@ -43,7 +43,7 @@ public sealed class ChunkedCaptureBufferTests
     }
 
     [Fact]
-    public void The_limit_rounded_up_to_whole_chunks_bounds_the_capture()
+    public void TheLimitRoundedUpToWholeChunksBoundsTheCapture()
     {
         var buffer = new ChunkedCaptureBuffer(chunkLength: 8, limit: 20);
         var appended = 0;
@@ -61,7 +61,7 @@ public sealed class ChunkedCaptureBufferTests
     }
 
     [Fact]
-    public void An_audio_thread_appending_while_the_main_thread_replenishes_and_reads_loses_and_reorders_nothing()
+    public void AnAudioThreadAppendingWhileTheMainThreadReplenishesAndReadsLosesAndReordersNothing()
     {
         const int block = 512;
         const int blocks = 20_000;
@@ -103,7 +103,7 @@ public sealed class ChunkedCaptureBufferTests
     }
 
     [Fact]
-    public void Appending_allocates_nothing()
+    public void AppendingAllocatesNothing()
     {
         var buffer = new ChunkedCaptureBuffer(chunkLength: 96_000, limit: 10_000_000, readyAhead: 4);
         var block = new float[512];

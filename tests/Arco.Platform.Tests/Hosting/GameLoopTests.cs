@@ -20,7 +20,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void The_draw_list_is_back_to_front_skips_hidden_parts_and_clips_mask_descendants()
+    public void TheDrawListIsBackToFrontSkipsHiddenPartsAndClipsMaskDescendants()
     {
         var back = _host.Scene.CreateObject("Back").AddComponent<Image>();
         back.Color = new Color(0.1f, 0, 0);
@@ -43,7 +43,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void Commands_carry_the_world_transform_the_rectangle_and_the_tinted_colour()
+    public void CommandsCarryTheWorldTransformTheRectangleAndTheTintedColour()
     {
         var canvas = _host.Scene.CreateObject("Canvas");
         canvas.Layout.AnchoredPosition = new(100, 0);
@@ -63,7 +63,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void Labels_wrap_to_their_width_with_the_hosts_measurer()
+    public void LabelsWrapToTheirWidthWithTheHostsMeasurer()
     {
         var label = _host.Scene.CreateObject("Label").AddComponent<TextLabel>();
         label.Layout.SizeDelta = new(100, 200);
@@ -84,7 +84,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void The_viewport_sets_the_visible_area_and_screen_conversion()
+    public void TheViewportSetsTheVisibleAreaAndScreenConversion()
     {
         _host.Loop.SetViewport(1600, 900);
 
@@ -97,7 +97,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void A_steady_frame_allocates_nothing()
+    public void ASteadyFrameAllocatesNothing()
     {
         for (var i = 0; i < 50; i++)
         {
@@ -115,7 +115,7 @@ public sealed class GameLoopTests
     }
 
     [Fact]
-    public void Static_resets_run_for_every_new_host()
+    public void StaticResetsRunForEveryNewHost()
     {
         TestHost.RegisterStaticReset(SharedState.Reset);
         SharedState.Value = 5;

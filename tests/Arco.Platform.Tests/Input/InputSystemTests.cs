@@ -28,7 +28,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void Two_touches_enter_and_leave_two_targets_independently()
+    public void TwoTouchesEnterAndLeaveTwoTargetsIndependently()
     {
         Target("Note1", new(-200, 0));
         Target("Note2", new(200, 0));
@@ -49,7 +49,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void Enter_and_exit_reach_the_ancestors_up_to_the_common_one()
+    public void EnterAndExitReachTheAncestorsUpToTheCommonOne()
     {
         var neck = Target("Neck", Vector2.Zero);
         neck.Layout.SizeDelta = new(800, 200);
@@ -65,7 +65,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void Hiding_a_hovered_target_sends_its_exit_and_showing_it_under_a_still_finger_enters()
+    public void HidingAHoveredTargetSendsItsExitAndShowingItUnderAStillFingerEnters()
     {
         var note = Target("Note", Vector2.Zero);
         _host.PointerDown(3, Vector2.Zero);
@@ -78,7 +78,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void A_drag_goes_to_its_origin_even_off_it_and_ends_there()
+    public void ADragGoesToItsOriginEvenOffItAndEndsThere()
     {
         var bow = Target("Bow", new(-300, 0));
         bow.GetComponent<PointerLog>()!.WithPositions = true;
@@ -94,7 +94,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void A_press_and_a_drag_are_closed_even_when_their_target_is_hidden_or_the_mouse_leaves()
+    public void APressAndADragAreClosedEvenWhenTheirTargetIsHiddenOrTheMouseLeaves()
     {
         var bow = Target("Bow", Vector2.Zero);
         _host.PointerDown(1, Vector2.Zero);
@@ -113,7 +113,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void A_small_move_is_no_drag_and_still_clicks()
+    public void ASmallMoveIsNoDragAndStillClicks()
     {
         Target("Button", Vector2.Zero);
         _host.PointerMove(0, Vector2.Zero);
@@ -125,7 +125,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void A_drag_taken_by_an_ancestor_releases_the_press_without_a_click()
+    public void ADragTakenByAnAncestorReleasesThePressWithoutAClick()
     {
         var list = Target("List", Vector2.Zero);
         list.Layout.SizeDelta = new(600, 600);
@@ -143,7 +143,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void Events_bubble_to_the_nearest_handler_and_hits_take_the_frontmost_target()
+    public void EventsBubbleToTheNearestHandlerAndHitsTakeTheFrontmostTarget()
     {
         var back = Target("Back", Vector2.Zero);
         var front = Target("Front", Vector2.Zero, draggable: false);
@@ -164,7 +164,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void A_mask_clips_hits_of_its_descendants()
+    public void AMaskClipsHitsOfItsDescendants()
     {
         var view = Target("View", Vector2.Zero, draggable: false);
         view.AddComponent<Mask>();
@@ -176,7 +176,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_handler_under_the_mouse()
+    public void TheWheelScrollsTheHandlerUnderTheMouse()
     {
         Target("Scroll", Vector2.Zero);
         _host.PointerMove(0, Vector2.Zero);
@@ -185,7 +185,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void Button_tint_follows_hover_and_press()
+    public void ButtonTintFollowsHoverAndPress()
     {
         var obj = _host.Scene.CreateObject("Button");
         var image = obj.AddComponent<Image>();

@@ -27,7 +27,7 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void Key_bindings_are_silent_while_a_text_element_has_the_focus()
+    public void KeyBindingsAreSilentWhileATextElementHasTheFocus()
     {
         var field = NewField();
         _host.Press(Key.Q);
@@ -43,7 +43,7 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_key_held_when_the_focus_arrives_still_reports_its_release_to_the_bindings()
+    public void AKeyHeldWhenTheFocusArrivesStillReportsItsReleaseToTheBindings()
     {
         var field = NewField();
         _host.KeyDown(Key.Space);
@@ -55,7 +55,7 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void Hiding_the_focused_element_or_making_it_refuse_focus_gives_the_keys_back()
+    public void HidingTheFocusedElementOrMakingItRefuseFocusGivesTheKeysBack()
     {
         var field = NewField();
         _host.Click(field.Owner);

@@ -17,7 +17,7 @@ public sealed class MidiFileReaderAgreementTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Damaged_songs_read_as_NAudio_reads_them(int seed)
+    public void DamagedSongsReadAsNAudioReadsThem(int seed)
     {
         var song = Song(seed);
         var random = new Random(seed);
@@ -52,7 +52,7 @@ public sealed class MidiFileReaderAgreementTests
     }
 
     [Fact]
-    public void A_format_0_file_of_several_tracks_counts_the_ticks_on_across_them_as_NAudio_does()
+    public void AFormat0FileOfSeveralTracksCountsTheTicksOnAcrossThemAsNAudioDoes()
     {
         var bytes = new MidiSongBytes().Note(100, 0, 60, 10).Note(50, 0, 62, 10, track: 1).ToBytes();
         bytes[9] = 0;
@@ -62,7 +62,7 @@ public sealed class MidiFileReaderAgreementTests
     }
 
     [Fact]
-    public void A_RIFF_MIDI_file_is_read_from_its_data_chunk()
+    public void ARIFFMIDIFileIsReadFromItsDataChunk()
     {
         var midi = new MidiSongBytes().Note(0, 0, 60, 10).ToBytes();
         var riff = new List<byte>();

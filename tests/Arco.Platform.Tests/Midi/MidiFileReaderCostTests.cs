@@ -8,7 +8,7 @@ public sealed class MidiFileReaderCostTests
     private readonly MidiFileReader _reader = new();
 
     [Fact]
-    public void Hundreds_of_thousands_of_damaged_events_cost_no_exception_each()
+    public void HundredsOfThousandsOfDamagedEventsCostNoExceptionEach()
     {
         var damaged = new List<byte>();
         for (var i = 0; i < 100_000; i++)
@@ -39,7 +39,7 @@ public sealed class MidiFileReaderCostTests
     }
 
     [Fact]
-    public void Memory_follows_the_notes_kept_not_the_size_of_the_file()
+    public void MemoryFollowsTheNotesKeptNotTheSizeOfTheFile()
     {
         var controllers = new byte[4_000_000];
         for (var i = 0; i < controllers.Length; i += 4)
@@ -57,7 +57,7 @@ public sealed class MidiFileReaderCostTests
     }
 
     [Fact]
-    public void Tens_of_thousands_of_tracks_merge_in_moments()
+    public void TensOfThousandsOfTracksMergeInMoments()
     {
         var track = RawMidi.Track(0, 0x90, 60, 100, 10, 60, 0, 0, 62, 100, 10, 62, 0);
         var bytes = RawMidi.File(65_535, [.. Enumerable.Repeat(track, 65_535)]);
@@ -80,7 +80,7 @@ public sealed class MidiFileReaderCostTests
 
     [Theory]
     [MemberData(nameof(Limits))]
-    public void A_song_may_hold_two_million_notes_and_tempo_changes_but_not_more(string what, int notes, int tempos)
+    public void ASongMayHoldTwoMillionNotesAndTempoChangesButNotMore(string what, int notes, int tempos)
     {
         var events = new MemoryStream();
         if (notes > 0)
@@ -103,7 +103,7 @@ public sealed class MidiFileReaderCostTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_file_larger_than_100_MB_is_refused_whether_or_not_its_length_is_known(bool seekable)
+    public void AFileLargerThan100MBIsRefusedWhetherOrNotItsLengthIsKnown(bool seekable)
     {
         var header = RawMidi.File(1, RawMidi.Chunk("MTrk", []));
         // A track that claims 4 GB and holds nothing but padding.

@@ -7,7 +7,7 @@ public sealed class MidiFileReaderTests
     private readonly MidiFileReader _reader = new();
 
     [Fact]
-    public void Notes_of_all_tracks_come_in_start_order_with_ties_in_track_then_event_order()
+    public void NotesOfAllTracksComeInStartOrderWithTiesInTrackThenEventOrder()
     {
         var bytes = new MidiSongBytes()
             .Note(0, 0, 60, 100, track: 2)
@@ -34,7 +34,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void A_stable_merge_of_many_tracks_keeps_track_order_on_every_tick()
+    public void AStableMergeOfManyTracksKeepsTrackOrderOnEveryTick()
     {
         var song = new MidiSongBytes();
         var expected = new List<MidiNote>();
@@ -51,7 +51,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void Note_offs_pair_with_the_earliest_open_note_on_and_unpaired_events_are_left_out()
+    public void NoteOffsPairWithTheEarliestOpenNoteOnAndUnpairedEventsAreLeftOut()
     {
         var bytes = new MidiSongBytes()
             .Event(MidiEvent.NoteOn(0, 0, 60, 90))
@@ -68,7 +68,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void Thousands_of_unended_note_ons_are_dropped_while_the_ended_notes_stay_in_order()
+    public void ThousandsOfUnendedNoteOnsAreDroppedWhileTheEndedNotesStayInOrder()
     {
         var song = new MidiSongBytes();
         for (var i = 0; i < 3000; i++)
@@ -79,7 +79,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void A_note_on_of_velocity_zero_ends_a_note()
+    public void ANoteOnOfVelocityZeroEndsANote()
     {
         var bytes = new MidiSongBytes().Event(MidiEvent.NoteOn(0, 4, 70, 90)).Event(MidiEvent.NoteOff(120, 4, 70)).ToBytes();
         // Turn the note-off (0x84 70 0) into a note-on of velocity 0 (0x94 70 0).
@@ -90,7 +90,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void Reads_from_a_stream_that_cannot_seek_and_leaves_the_stream_open()
+    public void ReadsFromAStreamThatCannotSeekAndLeavesTheStreamOpen()
     {
         var bytes = new MidiSongBytes().Note(0, 0, 60, 10).ToBytes();
         using var stream = new ForwardOnlyStream(bytes);
@@ -102,7 +102,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void Tempo_changes_of_every_track_make_the_tempo_map()
+    public void TempoChangesOfEveryTrackMakeTheTempoMap()
     {
         var bytes = new MidiSongBytes()
             .Tempo(1000, 250_000, track: 1)
@@ -132,7 +132,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void Data_that_is_not_a_MIDI_file_fails_with_invalid_data(string what, byte[] bytes)
+    public void DataThatIsNotAMIDIFileFailsWithInvalidData(string what, byte[] bytes)
     {
         var error = Assert.Throws<InvalidDataException>(() => _reader.Read(new MemoryStream(bytes)));
         Assert.StartsWith("The data is not a readable standard MIDI file", error.Message, StringComparison.Ordinal);
@@ -154,7 +154,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(SystemMessages))]
-    public void Messages_before_a_scale_are_skipped_by_their_length_and_every_note_stays(string what, byte[] messages)
+    public void MessagesBeforeAScaleAreSkippedByTheirLengthAndEveryNoteStays(string what, byte[] messages)
     {
         // The scale's first note-on sets the running status; the messages come between it and the rest.
         var scale = RawMidi.CMajorScale;
@@ -170,7 +170,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(UnknownChunkPlaces))]
-    public void A_chunk_of_an_unknown_type_is_skipped(string where, int place)
+    public void AChunkOfAnUnknownTypeIsSkipped(string where, int place)
     {
         List<byte[]> chunks = [RawMidi.Track(0, 0x90, 60, 100, 10, 60, 0), RawMidi.Track(0, 0x91, 64, 100, 10, 64, 0)];
         chunks.Insert(place, RawMidi.Chunk("XFIH", [0x4D, 0x54, 0x72, 0x6B, 0xFF, 0x00, 0x90]));
@@ -191,7 +191,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(Undecodable))]
-    public void Where_events_can_no_longer_be_told_apart_the_track_ends_and_the_next_track_is_read(string what, byte[] damage)
+    public void WhereEventsCanNoLongerBeToldApartTheTrackEndsAndTheNextTrackIsRead(string what, byte[] damage)
     {
         // The damage opens the second track (no running status yet), after a first track that reads well.
         var bytes = RawMidi.File(3,
@@ -205,7 +205,7 @@ public sealed class MidiFileReaderTests
     }
 
     [Fact]
-    public void The_merge_of_hundreds_of_tracks_is_the_stable_sort_of_their_notes()
+    public void TheMergeOfHundredsOfTracksIsTheStableSortOfTheirNotes()
     {
         var random = new Random(7);
         var song = new MidiSongBytes();
@@ -273,7 +273,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(WrittenFiles))]
-    public void Files_our_writer_makes_read_back_as_written_also_in_running_status(
+    public void FilesOurWriterMakesReadBackAsWrittenAlsoInRunningStatus(
         string what, int ticksPerQuarterNote, MidiTrack[] tracks, MidiNote[] notes, (long Tick, long Microseconds)[] times)
     {
         var written = MidiFileWriter.ToBytes(ticksPerQuarterNote, tracks);
@@ -312,7 +312,7 @@ public sealed class MidiFileReaderTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_is_named_in_words_that_say_where_without_raw_bytes(string what, byte[] bytes, string message)
+    public void ABrokenFileIsNamedInWordsThatSayWhereWithoutRawBytes(string what, byte[] bytes, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => _reader.Read(new MemoryStream(bytes)));
 

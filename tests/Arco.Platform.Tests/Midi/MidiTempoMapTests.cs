@@ -11,7 +11,7 @@ public sealed class MidiTempoMapTests
     [InlineData(1440, 1_250_000)]
     [InlineData(2400, 2_500_000)]
     [InlineData(2401, 2_502_083)]
-    public void Ticks_convert_through_each_tempo_segment(long tick, long microseconds)
+    public void TicksConvertThroughEachTempoSegment(long tick, long microseconds)
     {
         // 120 quarter notes a minute, 240 from the third quarter note, 60 from the fifth.
         var map = MidiTempoMap.ForTicksPerQuarterNote(480,
@@ -21,7 +21,7 @@ public sealed class MidiTempoMapTests
     }
 
     [Fact]
-    public void A_length_counts_the_tempo_changes_inside_it()
+    public void ALengthCountsTheTempoChangesInsideIt()
     {
         var map = MidiTempoMap.ForTicksPerQuarterNote(480, [new MidiTempoChange(960, 250_000)]);
 
@@ -30,7 +30,7 @@ public sealed class MidiTempoMapTests
     }
 
     [Fact]
-    public void Of_several_changes_on_one_tick_the_last_listed_wins()
+    public void OfSeveralChangesOnOneTickTheLastListedWins()
     {
         var map = MidiTempoMap.ForTicksPerQuarterNote(100,
             [new MidiTempoChange(0, 1_000_000), new MidiTempoChange(100, 300_000), new MidiTempoChange(100, 200_000)]);
@@ -39,7 +39,7 @@ public sealed class MidiTempoMapTests
     }
 
     [Fact]
-    public void Spans_too_long_for_64_bit_products_still_convert_exactly()
+    public void SpansTooLongFor64BitProductsStillConvertExactly()
     {
         var map = MidiTempoMap.ForTicksPerQuarterNote(1, [new MidiTempoChange(1, 0xFFFFFF)]);
         const long ticks = 5_000_000_000;
@@ -51,11 +51,11 @@ public sealed class MidiTempoMapTests
     [InlineData(25, 40, 1000, 1_000_000)]
     [InlineData(24, 1, 3, 125_000)]
     [InlineData(29, 100, 2997, 999_999)]
-    public void Frame_timed_files_ignore_tempo(int framesPerSecond, int ticksPerFrame, long tick, long microseconds) =>
+    public void FrameTimedFilesIgnoreTempo(int framesPerSecond, int ticksPerFrame, long tick, long microseconds) =>
         Assert.Equal(microseconds, MidiTempoMap.ForSmpte(framesPerSecond, ticksPerFrame).ToMicroseconds(tick));
 
     [Fact]
-    public void Divisions_and_tempos_that_cannot_time_a_file_are_invalid_data()
+    public void DivisionsAndTemposThatCannotTimeAFileAreInvalidData()
     {
         Assert.Throws<InvalidDataException>(() => MidiTempoMap.ForTicksPerQuarterNote(0, []));
         Assert.Throws<InvalidDataException>(() => MidiTempoMap.ForTicksPerQuarterNote(480, [new MidiTempoChange(10, 0)]));

@@ -18,7 +18,7 @@ public sealed class MidiVariableLengthTests
 
     [Theory]
     [MemberData(nameof(Quantities))]
-    public void Values_are_written_in_the_fewest_bytes_and_read_back(int value, byte[] encoded)
+    public void ValuesAreWrittenInTheFewestBytesAndReadBack(int value, byte[] encoded)
     {
         var bytes = new List<byte>();
         MidiVariableLength.Write(bytes, value);
@@ -33,6 +33,6 @@ public sealed class MidiVariableLengthTests
     [Theory]
     [InlineData(-1)]
     [InlineData(MidiVariableLength.MaxValue + 1)]
-    public void Values_beyond_four_bytes_cannot_be_written(int value) =>
+    public void ValuesBeyondFourBytesCannotBeWritten(int value) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => MidiVariableLength.Write([], value));
 }

@@ -10,7 +10,7 @@ public sealed class InstantiateTests
     private readonly HeadlessHost _host = new();
 
     [Fact]
-    public void A_copy_has_the_subtree_with_its_components_and_references_into_the_copy()
+    public void ACopyHasTheSubtreeWithItsComponentsAndReferencesIntoTheCopy()
     {
         var template = _host.Scene.CreateObject("Entry");
         template.Layout.SizeDelta = new(300, 200);
@@ -50,7 +50,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void A_copy_is_independent_of_its_template_afterwards()
+    public void ACopyIsIndependentOfItsTemplateAfterwards()
     {
         var template = _host.Scene.CreateObject("Entry");
         var label = template.AddComponent<TextLabel>();
@@ -76,7 +76,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void Lambda_listeners_capturing_template_parts_are_rebound_to_the_copies()
+    public void LambdaListenersCapturingTemplatePartsAreReboundToTheCopies()
     {
         var template = _host.Scene.CreateObject("Entry");
         var label = template.CreateChild("Label").AddComponent<TextLabel>();
@@ -91,7 +91,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void Copying_through_a_component_returns_the_copys_component()
+    public void CopyingThroughAComponentReturnsTheCopysComponent()
     {
         var template = _host.Scene.CreateObject("WorldSong");
         template.AddComponent<Image>();
@@ -105,7 +105,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void Copies_of_an_inactive_template_come_up_as_the_template_was()
+    public void CopiesOfAnInactiveTemplateComeUpAsTheTemplateWas()
     {
         var log = new Journal();
         var template = _host.Scene.CreateObject("Template");
@@ -122,7 +122,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void Toggles_copied_with_their_group_form_a_group_of_their_own()
+    public void TogglesCopiedWithTheirGroupFormAGroupOfTheirOwn()
     {
         var template = _host.Scene.CreateObject("Tools");
         var group = template.AddComponent<ToggleGroup>();

@@ -19,7 +19,7 @@ public sealed class LayoutRectTests
     [InlineData(100f, -160f, false)]
     [InlineData(55f, 50f, true)]
     [InlineData(45f, 50f, false)]
-    public void Hit_testing_follows_rotation_and_scale(float x, float y, bool inside)
+    public void HitTestingFollowsRotationAndScale(float x, float y, bool inside)
     {
         var obj = _host.Scene.CreateObject("Bow");
         obj.Layout.SizeDelta = new(200, 100);
@@ -37,7 +37,7 @@ public sealed class LayoutRectTests
     [InlineData(0f, 30f, 0f, 60f, true)]
     [InlineData(0f, 30f, 0f, 80f, false)]
     [InlineData(90f, 30f, -60f, 0f, true)]
-    public void Hit_testing_composes_the_parents_rotation(float parentRotation, float childY, float x, float y, bool inside)
+    public void HitTestingComposesTheParentsRotation(float parentRotation, float childY, float x, float y, bool inside)
     {
         var parent = _host.Scene.CreateObject("Parent");
         parent.Layout.LocalRotation = parentRotation;
@@ -52,7 +52,7 @@ public sealed class LayoutRectTests
     }
 
     [Fact]
-    public void Anchors_pivot_size_and_offsets_place_the_rectangle_in_its_parent()
+    public void AnchorsPivotSizeAndOffsetsPlaceTheRectangleInItsParent()
     {
         var canvas = _host.Scene.CreateObject("Canvas");
         canvas.Layout.SizeDelta = new(1920, 1080);
@@ -77,7 +77,7 @@ public sealed class LayoutRectTests
     }
 
     [Fact]
-    public void A_root_anchors_to_the_visible_area_and_world_rotation_reads_in_0_to_360()
+    public void ARootAnchorsToTheVisibleAreaAndWorldRotationReadsIn0To360()
     {
         var root = _host.Scene.CreateObject("Root");
         root.Layout.Stretch();

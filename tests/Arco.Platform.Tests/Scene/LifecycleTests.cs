@@ -8,7 +8,7 @@ public sealed class LifecycleTests
     private readonly HeadlessHost _host = new();
 
     [Fact]
-    public void Start_OnEnable_OnDisable_and_Update_come_in_order()
+    public void StartOnEnableOnDisableAndUpdateComeInOrder()
     {
         var log = new List<string>();
         var obj = _host.Scene.CreateObject("Obj");
@@ -34,7 +34,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_added_while_inactive_starts_when_first_shown_and_enabled()
+    public void ABehaviourAddedWhileInactiveStartsWhenFirstShownAndEnabled()
     {
         var log = new List<string>();
         var parent = _host.Scene.CreateObject("Parent");
@@ -50,7 +50,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_added_during_an_update_ticks_from_the_next_frame()
+    public void ABehaviourAddedDuringAnUpdateTicksFromTheNextFrame()
     {
         var log = new List<string>();
         var obj = _host.Scene.CreateObject("Obj");

@@ -16,7 +16,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void The_first_step_runs_at_once_and_null_waits_one_frame()
+    public void TheFirstStepRunsAtOnceAndNullWaitsOneFrame()
     {
         var runner = NewRunner();
         runner.StartRoutine(Frames());
@@ -39,7 +39,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitSeconds_resumes_on_the_first_frame_at_or_past_the_engine_time()
+    public void WaitSecondsResumesOnTheFirstFrameAtOrPastTheEngineTime()
     {
         var runner = NewRunner();
         _host.Step(1, 0.1);
@@ -59,7 +59,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_task_resumes_the_routine_on_the_first_frame_after_it_completes()
+    public void ATaskResumesTheRoutineOnTheFirstFrameAfterItCompletes()
     {
         var runner = NewRunner();
         var request = new TaskCompletionSource<string>();
@@ -82,7 +82,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Hiding_the_owner_stops_its_routines_silently_for_good()
+    public void HidingTheOwnerStopsItsRoutinesSilentlyForGood()
     {
         var screen = _host.Scene.CreateObject("WorldCanvas");
         var runner = NewRunner(screen);
@@ -114,7 +114,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Routines_stop_by_handle_and_all_at_once_and_wait_for_nested_routines()
+    public void RoutinesStopByHandleAndAllAtOnceAndWaitForNestedRoutines()
     {
         var runner = NewRunner();
         var first = runner.StartRoutine(Count("a", 5));

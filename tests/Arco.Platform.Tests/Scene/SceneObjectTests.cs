@@ -11,7 +11,7 @@ public sealed class SceneObjectTests
         string.Join(",", Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Name));
 
     [Fact]
-    public void Child_order_follows_insert_sibling_index_reparent_and_destroy()
+    public void ChildOrderFollowsInsertSiblingIndexReparentAndDestroy()
     {
         var root = _host.Scene.CreateObject("Root");
         foreach (var name in new[] { "A", "B", "C", "D" })
@@ -38,7 +38,7 @@ public sealed class SceneObjectTests
     }
 
     [Fact]
-    public void Reparenting_keeps_local_layout_values_and_refuses_cycles()
+    public void ReparentingKeepsLocalLayoutValuesAndRefusesCycles()
     {
         var a = _host.Scene.CreateObject("A");
         a.Layout.AnchoredPosition = new(100, 0);
@@ -56,7 +56,7 @@ public sealed class SceneObjectTests
     }
 
     [Fact]
-    public void Lookup_by_name_by_path_and_over_the_whole_scene()
+    public void LookupByNameByPathAndOverTheWholeScene()
     {
         var canvas = _host.Scene.CreateObject("ViolinCanvas");
         var ui = canvas.CreateChild("UICanvas");
@@ -76,7 +76,7 @@ public sealed class SceneObjectTests
     }
 
     [Fact]
-    public void Active_in_hierarchy_follows_ancestors()
+    public void ActiveInHierarchyFollowsAncestors()
     {
         var root = _host.Scene.CreateObject("Root");
         var mid = root.CreateChild("Mid");
@@ -97,7 +97,7 @@ public sealed class SceneObjectTests
     }
 
     [Fact]
-    public void Components_are_found_on_the_object_and_in_children()
+    public void ComponentsAreFoundOnTheObjectAndInChildren()
     {
         var root = _host.Scene.CreateObject("Root");
         var hidden = root.CreateChild("Hidden");

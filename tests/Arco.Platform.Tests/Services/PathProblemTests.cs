@@ -24,7 +24,7 @@ public sealed class PathProblemTests : IDisposable
     [InlineData("file to read", "{temp}/no/song.mid", "the folder '{temp}/no' does not exist")]
     [InlineData("file to read", "{temp}/file/song.mid", "'{temp}/file' is a file, not a folder")]
     [InlineData("file to read", " ", "no file was given")]
-    public void A_path_that_cannot_be_used_is_explained_by_what_stands_in_the_way(string use, string path, string expected)
+    public void APathThatCannotBeUsedIsExplainedByWhatStandsInTheWay(string use, string path, string expected)
     {
         path = path.Replace("{temp}", _temp.Path, StringComparison.Ordinal);
 
@@ -39,7 +39,7 @@ public sealed class PathProblemTests : IDisposable
     }
 
     [Fact]
-    public void Usable_paths_pass_and_a_missing_folder_is_made_without_leaving_anything_in_it()
+    public void UsablePathsPassAndAMissingFolderIsMadeWithoutLeavingAnythingInIt()
     {
         var folder = Path.Combine(_temp.Path, "new", "deeper");
 
@@ -50,7 +50,7 @@ public sealed class PathProblemTests : IDisposable
     }
 
     [Fact]
-    public void Many_failures_of_parallel_writers_give_one_cause_in_words()
+    public void ManyFailuresOfParallelWritersGiveOneCauseInWords()
     {
         var full = Enumerable.Range(0, 16).Select(i => new IOException($"No space left on device : '{_temp.Path}/{i}.wav.tmp'", 28));
         var error = new AggregateException(new AggregateException(full));

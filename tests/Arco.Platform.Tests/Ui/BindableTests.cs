@@ -12,7 +12,7 @@ public sealed class BindableTests
     }
 
     [Fact]
-    public void A_change_is_reported_once_with_the_old_and_new_value_and_an_equal_value_reports_nothing()
+    public void AChangeIsReportedOnceWithTheOldAndNewValueAndAnEqualValueReportsNothing()
     {
         var volume = new Bindable<float>(0.5f);
         var log = Log(volume, "v");
@@ -29,7 +29,7 @@ public sealed class BindableTests
     [Theory]
     [InlineData(true, new[] { "Hall>Hall", "Hall>Cave" })]
     [InlineData(false, new[] { "Hall>Cave" })]
-    public void Bind_value_changed_runs_once_at_once_only_when_asked(bool runOnceImmediately, string[] expected)
+    public void BindValueChangedRunsOnceAtOnceOnlyWhenAsked(bool runOnceImmediately, string[] expected)
     {
         var preset = new Bindable<string>("Hall");
         var heard = new List<string>();
@@ -41,7 +41,7 @@ public sealed class BindableTests
     }
 
     [Fact]
-    public void Bound_bindables_hold_one_value_both_ways_through_a_chain_and_a_cycle_until_unbound()
+    public void BoundBindablesHoldOneValueBothWaysThroughAChainAndACycleUntilUnbound()
     {
         var model = new Bindable<int>(3);
         var widget = new Bindable<int>();
@@ -67,7 +67,7 @@ public sealed class BindableTests
     }
 
     [Fact]
-    public void Setting_a_bound_bindable_with_listeners_allocates_nothing()
+    public void SettingABoundBindableWithListenersAllocatesNothing()
     {
         var a = new Bindable<float>();
         var b = new Bindable<float>();

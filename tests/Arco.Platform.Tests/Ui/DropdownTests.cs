@@ -28,7 +28,7 @@ public sealed class DropdownTests
         HeadlessHost.CentreOf(_dropdown.Popup!.FindPath("List/Viewport/Content")!.GetChild(index));
 
     [Fact]
-    public void A_click_opens_the_list_in_front_and_choosing_an_entry_sets_the_value_and_closes_it()
+    public void AClickOpensTheListInFrontAndChoosingAnEntrySetsTheValueAndClosesIt()
     {
         Assert.Equal("Room", _dropdown.CaptionText!.Text);
         _host.Click(_dropdown.Owner);
@@ -45,7 +45,7 @@ public sealed class DropdownTests
     }
 
     [Fact]
-    public void An_outside_click_or_the_current_entry_closes_the_list_without_a_change()
+    public void AnOutsideClickOrTheCurrentEntryClosesTheListWithoutAChange()
     {
         _host.Click(_dropdown.Owner);
         _host.Click(new Vector2(800f, -400f));
@@ -61,7 +61,7 @@ public sealed class DropdownTests
     }
 
     [Fact]
-    public void Keys_move_choose_and_close_while_open_and_do_not_reach_the_app()
+    public void KeysMoveChooseAndCloseWhileOpenAndDoNotReachTheApp()
     {
         var bindings = new List<Key>();
         _host.Loop.Keyboard.KeyDown += k => bindings.Add(k.Key);
@@ -86,7 +86,7 @@ public sealed class DropdownTests
     }
 
     [Fact]
-    public void A_long_list_scrolls_and_keeps_the_highlighted_entry_clickable()
+    public void ALongListScrollsAndKeepsTheHighlightedEntryClickable()
     {
         _dropdown.ClearOptions();
         _dropdown.AddOptions(Enumerable.Range(1, 28).Select(i => $"Preset {i}"));
@@ -101,7 +101,7 @@ public sealed class DropdownTests
     }
 
     [Fact]
-    public void The_caption_follows_the_current_value_set_through_a_binding_and_a_choice_sets_the_bound_value()
+    public void TheCaptionFollowsTheCurrentValueSetThroughABindingAndAChoiceSetsTheBoundValue()
     {
         var preset = new Bindable<int>(1);
         _dropdown.Current.BindTo(preset);

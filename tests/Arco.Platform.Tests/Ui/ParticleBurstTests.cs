@@ -24,7 +24,7 @@ public sealed class ParticleBurstTests
         _host.Loop.DrawList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad).ToArray();
 
     [Fact]
-    public void A_burst_flies_out_fades_and_dies_within_its_lifetime()
+    public void ABurstFliesOutFadesAndDiesWithinItsLifetime()
     {
         Assert.False(_burst.IsAlive);
         _burst.Play();
@@ -46,7 +46,7 @@ public sealed class ParticleBurstTests
     }
 
     [Fact]
-    public void A_pooled_burst_drops_its_particles_when_hidden_and_plays_again_when_shown()
+    public void APooledBurstDropsItsParticlesWhenHiddenAndPlaysAgainWhenShown()
     {
         _burst.PlayOnEnable = true;
         _burst.Play();

@@ -7,7 +7,7 @@ namespace Arco.Platform.Tests.Ui;
 public sealed class PointerTriggerTests
 {
     [Fact]
-    public void A_finger_sliding_along_note_positions_leaves_each_and_enters_the_next()
+    public void AFingerSlidingAlongNotePositionsLeavesEachAndEntersTheNext()
     {
         var host = new HeadlessHost();
         var touched = new bool[4];
@@ -37,7 +37,7 @@ public sealed class PointerTriggerTests
     }
 
     [Fact]
-    public void A_drag_started_on_a_trigger_goes_to_the_draggable_ancestor()
+    public void ADragStartedOnATriggerGoesToTheDraggableAncestor()
     {
         var host = new HeadlessHost();
         var view = host.Scene.CreateObject("View");

@@ -36,7 +36,7 @@ public sealed class ScrollViewTests
     private float Offset => _content.Layout.AnchoredPosition.Y;
 
     [Fact]
-    public void The_wheel_scrolls_within_the_content_bounds()
+    public void TheWheelScrollsWithinTheContentBounds()
     {
         Assert.Equal(1f, _scroll.VerticalNormalizedPosition);
         _host.Wheel(Vector2.Zero, -2f);
@@ -51,7 +51,7 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
-    public void A_drag_that_begins_on_an_entry_scrolls_without_clicking_it_and_a_still_press_clicks()
+    public void ADragThatBeginsOnAnEntryScrollsWithoutClickingItAndAStillPressClicks()
     {
         var entry = _content.GetChild(2);
         var start = HeadlessHost.CentreOf(entry);
@@ -69,7 +69,7 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
-    public void An_entry_scrolled_out_of_the_viewport_cannot_be_clicked()
+    public void AnEntryScrolledOutOfTheViewportCannotBeClicked()
     {
         var first = _content.GetChild(0);
         _scroll.VerticalNormalizedPosition = 0.5f;
@@ -86,7 +86,7 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
-    public void Removing_entries_keeps_the_content_in_bounds_and_the_scrollbar_follows()
+    public void RemovingEntriesKeepsTheContentInBoundsAndTheScrollbarFollows()
     {
         var handle = _scroll.VerticalScrollbarHandle!;
         _scroll.VerticalNormalizedPosition = 0f;
@@ -103,7 +103,7 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
-    public void A_position_set_before_the_first_frame_uses_the_laid_out_content()
+    public void APositionSetBeforeTheFirstFrameUsesTheLaidOutContent()
     {
         var factory = new WidgetFactory();
         var scroll = factory.ScrollView(_host.Scene.GetRoot(0), "Fresh", Vector2.Zero, new Vector2(500f, 400f), spacing: 0f);
@@ -116,7 +116,7 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
-    public void A_horizontal_view_scrolls_sideways_by_wheel_and_drag_and_keeps_its_height()
+    public void AHorizontalViewScrollsSidewaysByWheelAndDragAndKeepsItsHeight()
     {
         _scroll.Vertical = false;
         _scroll.Horizontal = true;

@@ -21,7 +21,7 @@ public sealed class ShowcaseTests
     private string Text(string name) => Find(name).GetComponent<TextLabel>()!.Text;
 
     [Fact]
-    public void Clicking_the_second_toggle_switches_the_mode_label()
+    public void ClickingTheSecondToggleSwitchesTheModeLabel()
     {
         Assert.Equal("Mode: Simple", Text("ModeLabel"));
 
@@ -33,7 +33,7 @@ public sealed class ShowcaseTests
     }
 
     [Fact]
-    public void An_entry_scrolled_into_view_by_the_wheel_reports_its_number()
+    public void AnEntryScrolledIntoViewByTheWheelReportsItsNumber()
     {
         var scroll = Find("ScrollEntries");
         _host.Wheel(HeadlessHost.CentreOf(scroll), -20f);
@@ -48,7 +48,7 @@ public sealed class ShowcaseTests
     }
 
     [Fact]
-    public void The_other_widgets_report_into_their_labels()
+    public void TheOtherWidgetsReportIntoTheirLabels()
     {
         _host.Click(Find("ButtonCount"));
         _host.Click(Find("ButtonCount"));
@@ -76,7 +76,7 @@ public sealed class ShowcaseTests
     [InlineData(1920, 1080)]
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
-    public void The_panel_stays_centred_and_whole_at_other_aspects(int width, int height)
+    public void ThePanelStaysCentredAndWholeAtOtherAspects(int width, int height)
     {
         var host = TestHost.Create(width, height);
         Showcase.Build(host.Loop);
@@ -102,7 +102,7 @@ public sealed class ShowcaseTests
     [InlineData(1600, 900, "ToggleSimple", 266.7, 395.8)]
     [InlineData(1600, 900, "ToggleProfessional", 479.2, 395.8)]
     [InlineData(1600, 900, "ToggleNoBow", 691.7, 395.8)]
-    public void The_toggles_sit_where_the_window_tests_click_them(int width, int height, string toggle, float x, float y)
+    public void TheTogglesSitWhereTheWindowTestsClickThem(int width, int height, string toggle, float x, float y)
     {
         var host = TestHost.Create(width, height);
         Showcase.Build(host.Loop);

@@ -26,7 +26,7 @@ public sealed class SliderTests
     private static Vector2 At(float fraction) => new(Left + fraction * Track, 0f);
 
     [Fact]
-    public void Pressing_and_dragging_on_the_track_set_whole_values_and_move_the_fill_and_handle()
+    public void PressingAndDraggingOnTheTrackSetWholeValuesAndMoveTheFillAndHandle()
     {
         _slider.WholeNumbers = true;
         _host.PointerMove(0, At(0.31f));
@@ -46,7 +46,7 @@ public sealed class SliderTests
     }
 
     [Fact]
-    public void Code_sets_clamped_values_and_reports_changes_only()
+    public void CodeSetsClampedValuesAndReportsChangesOnly()
     {
         _slider.Value = 4.25f;
         _slider.Value = 4.25f;
@@ -61,7 +61,7 @@ public sealed class SliderTests
     }
 
     [Fact]
-    public void A_slider_that_is_not_interactable_ignores_the_pointer_but_not_code()
+    public void ASliderThatIsNotInteractableIgnoresThePointerButNotCode()
     {
         _slider.Interactable = false;
         _host.Drag(0, At(0.1f), At(0.9f));
@@ -73,7 +73,7 @@ public sealed class SliderTests
     }
 
     [Fact]
-    public void The_fill_and_handle_follow_the_current_value_set_through_a_binding_or_silently()
+    public void TheFillAndHandleFollowTheCurrentValueSetThroughABindingOrSilently()
     {
         var volume = new Bindable<float>(5f);
         _slider.Current.BindTo(volume);

@@ -32,7 +32,7 @@ public sealed class TextFieldTests
     private void Press(Key key, KeyModifiers modifiers = KeyModifiers.None) => _host.Press(key, modifiers);
 
     [Fact]
-    public void Typing_moves_the_caret_and_backspace_and_delete_stop_at_the_edges()
+    public void TypingMovesTheCaretAndBackspaceAndDeleteStopAtTheEdges()
     {
         _host.Click(_field.Owner);
         _host.Type("hello");
@@ -54,7 +54,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void Typing_replaces_a_selection_made_with_shift_and_ctrl_a()
+    public void TypingReplacesASelectionMadeWithShiftAndCtrlA()
     {
         _host.Click(_field.Owner);
         _host.Type("abcdef");
@@ -78,7 +78,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void A_click_places_the_caret_and_a_drag_selects()
+    public void AClickPlacesTheCaretAndADragSelects()
     {
         _field.Text = "violin";
         _host.Click(_field.Owner);
@@ -91,7 +91,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void Copy_cut_and_paste_go_through_the_clipboard()
+    public void CopyCutAndPasteGoThroughTheClipboard()
     {
         _host.Click(_field.Owner);
         _host.Loop.Clipboard.SetText("Bow\r\narm");
@@ -118,7 +118,7 @@ public sealed class TextFieldTests
     [InlineData("-12", 0, "7", "-12")]
     [InlineData("12", 0, "-", "-12")]
     [InlineData("-1", 2, "--3", "-13")]
-    public void Integer_fields_paste_only_digits_and_a_leading_minus(string text, int caret, string pasted, string expected)
+    public void IntegerFieldsPasteOnlyDigitsAndALeadingMinus(string text, int caret, string pasted, string expected)
     {
         _field.ContentType = TextContentType.IntegerNumber;
         _field.Text = text;
@@ -132,7 +132,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void The_character_limit_cuts_typing_and_text_set_by_code()
+    public void TheCharacterLimitCutsTypingAndTextSetByCode()
     {
         _field.CharacterLimit = 4;
         _field.Text = "abcdefg";
@@ -144,7 +144,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void Enter_and_a_click_elsewhere_end_editing_and_key_bindings_are_silent_while_focused()
+    public void EnterAndAClickElsewhereEndEditingAndKeyBindingsAreSilentWhileFocused()
     {
         var bindings = new List<Key>();
         _host.Loop.Keyboard.KeyDown += k => bindings.Add(k.Key);
@@ -165,7 +165,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void A_long_text_slides_to_keep_the_caret_in_view_and_the_caret_blinks()
+    public void ALongTextSlidesToKeepTheCaretInViewAndTheCaretBlinks()
     {
         _host.Click(_field.Owner);
         _host.Type(new string('m', 60));
@@ -182,7 +182,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void A_copied_field_edits_its_own_text()
+    public void ACopiedFieldEditsItsOwnText()
     {
         _field.Text = "12";
         var copy = SceneObject.Instantiate(_field.Owner, _field.Owner.Parent).GetComponent<TextField>()!;
@@ -199,7 +199,7 @@ public sealed class TextFieldTests
     }
 
     [Fact]
-    public void The_text_follows_the_current_value_set_through_a_binding_filtered_as_typing_is()
+    public void TheTextFollowsTheCurrentValueSetThroughABindingFilteredAsTypingIs()
     {
         _field.ContentType = TextContentType.IntegerNumber;
         var tempo = new Bindable<string>("");

@@ -21,7 +21,7 @@ public sealed class ToggleTests
     }
 
     [Fact]
-    public void Switching_from_code_reports_each_change_once_and_nothing_when_unchanged()
+    public void SwitchingFromCodeReportsEachChangeOnceAndNothingWhenUnchanged()
     {
         var toggle = NewToggle("Menu");
         toggle.IsOn = true;
@@ -38,7 +38,7 @@ public sealed class ToggleTests
     }
 
     [Fact]
-    public void A_tap_flips_the_toggle_and_the_checkmark_follows()
+    public void ATapFlipsTheToggleAndTheCheckmarkFollows()
     {
         var toggle = NewToggle("Mute");
         var check = toggle.Owner.CreateChild("Check").AddComponent<Image>();
@@ -58,7 +58,7 @@ public sealed class ToggleTests
     }
 
     [Fact]
-    public void A_group_keeps_one_on_and_the_last_one_cannot_be_switched_off()
+    public void AGroupKeepsOneOnAndTheLastOneCannotBeSwitchedOff()
     {
         var group = _host.Scene.CreateObject("Tool").AddComponent<ToggleGroup>();
         var quarter = NewToggle("Quarter", group);
@@ -74,7 +74,7 @@ public sealed class ToggleTests
     }
 
     [Fact]
-    public void A_group_that_allows_switch_off_can_be_left_empty()
+    public void AGroupThatAllowsSwitchOffCanBeLeftEmpty()
     {
         var group = _host.Scene.CreateObject("Lock").AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
@@ -90,7 +90,7 @@ public sealed class ToggleTests
     }
 
     [Fact]
-    public void The_kits_toggles_show_their_current_value_from_a_tap_from_code_silently_and_through_a_binding()
+    public void TheKitsTogglesShowTheirCurrentValueFromATapFromCodeSilentlyAndThroughABinding()
     {
         var canvas = _host.Scene.CreateObject("Canvas");
         canvas.Layout.Stretch();

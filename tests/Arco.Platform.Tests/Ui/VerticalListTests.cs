@@ -40,7 +40,7 @@ public sealed class VerticalListTests
         }).ToArray();
 
     [Fact]
-    public void Entries_stack_in_child_order_with_spacing_and_padding_and_the_list_fits_them()
+    public void EntriesStackInChildOrderWithSpacingAndPaddingAndTheListFitsThem()
     {
         Add("A", 50f);
         Add("B", 80f);
@@ -53,7 +53,7 @@ public sealed class VerticalListTests
     }
 
     [Fact]
-    public void Removed_moved_and_hidden_entries_leave_no_gap()
+    public void RemovedMovedAndHiddenEntriesLeaveNoGap()
     {
         var a = Add("A", 50f);
         var b = Add("B", 80f);

@@ -28,7 +28,7 @@ public sealed partial class MainCommandTests
     [InlineData(RunEnd.FreePlay, GameMode.MODE_NO_BOW)]
     [InlineData(RunEnd.LibrarySheet, GameMode.MODE_PROFESSIONAL)]
     [InlineData(RunEnd.UnreadableSheet, GameMode.MODE_NO_BOW)]
-    public void Every_end_of_an_automatic_run_silences_the_violin_and_clears_the_screen(RunEnd end, GameMode mode)
+    public void EveryEndOfAnAutomaticRunSilencesTheViolinAndClearsTheScreen(RunEnd end, GameMode mode)
     {
         using var screen = new ScreenHarness();
         var song = new MidiSongBytes().Note(500, 0, MelodyD4, 400).Note(500, 1, 50, 400);
@@ -61,7 +61,7 @@ public sealed partial class MainCommandTests
     [InlineData(RunEnd.Stop)]
     [InlineData(RunEnd.AnotherSong)]
     [InlineData(RunEnd.FreePlay)]
-    public void After_every_end_of_an_automatic_song_with_the_synthesized_sounds_the_output_falls_silent(RunEnd end)
+    public void AfterEveryEndOfAnAutomaticSongWithTheSynthesizedSoundsTheOutputFallsSilent(RunEnd end)
     {
         using var screen = new ScreenHarness(assets: new SynthesizedAssetStore());
         screen.Main._on_chooseSong(1);
@@ -96,7 +96,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void Changing_the_mode_under_a_note_held_without_the_bow_silences_it()
+    public void ChangingTheModeUnderANoteHeldWithoutTheBowSilencesIt()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;

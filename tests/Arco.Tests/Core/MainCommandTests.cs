@@ -14,7 +14,7 @@ namespace Arco.Tests.Core;
 public sealed partial class MainCommandTests
 {
     [Fact]
-    public void The_song_list_offers_free_play_the_nine_songs_and_the_library_in_the_section_shown_in_free_play_and_tutorial()
+    public void TheSongListOffersFreePlayTheNineSongsAndTheLibraryInTheSectionShownInFreePlayAndTutorial()
     {
         using var screen = new ScreenHarness();
         var entries = OpenSongList(screen);
@@ -26,7 +26,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void A_chosen_song_loads_as_a_tutorial_plays_and_stops_back_to_it()
+    public void AChosenSongLoadsAsATutorialPlaysAndStopsBackToIt()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -51,7 +51,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void The_first_stop_of_a_tutorial_asks_for_a_rating_and_every_fifth_count_shows_an_advert()
+    public void TheFirstStopOfATutorialAsksForARatingAndEveryFifthCountShowsAnAdvert()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -86,7 +86,7 @@ public sealed partial class MainCommandTests
     [InlineData(GameState.TUTORIAL_PLAY, "ButtonStop", GameState.TUTORIAL, false)]
     [InlineData(GameState.FREEPLAY, "ButtonStop", GameState.FREEPLAY, false)]
     [InlineData(GameState.TUTORIAL, "ButtonStop", GameState.TUTORIAL, false)]
-    public void The_transport_buttons_move_through_the_state_table(GameState from, string button, GameState to, bool running)
+    public void TheTransportButtonsMoveThroughTheStateTable(GameState from, string button, GameState to, bool running)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -114,7 +114,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void Record_drops_an_open_dialog()
+    public void RecordDropsAnOpenDialog()
     {
         using var screen = new ScreenHarness();
         screen.Main._on_ButtonRate_pressed();
@@ -127,7 +127,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void The_speed_button_cycles_from_x1_and_keeps_its_speed_for_the_next_song()
+    public void TheSpeedButtonCyclesFromX1AndKeepsItsSpeedForTheNextSong()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -149,7 +149,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void Free_play_from_a_tutorial_returns_to_view_mode_1_and_the_professional_mode()
+    public void FreePlayFromATutorialReturnsToViewMode1AndTheProfessionalMode()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -171,7 +171,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void More_songs_opens_the_library_keeps_the_state_and_closes_the_menu()
+    public void MoreSongsOpensTheLibraryKeepsTheStateAndClosesTheMenu()
     {
         using var screen = new ScreenHarness();
         StartTutorial(screen, 5);
@@ -187,7 +187,7 @@ public sealed partial class MainCommandTests
     [Theory]
     [InlineData("ToggleSimple", GameMode.MODE_SIMPLE, false)]
     [InlineData("ToggleNoBow", GameMode.MODE_NO_BOW, true)]
-    public void The_menu_mode_toggles_choose_the_mode_and_the_pro_view_button(string toggle, GameMode mode, bool proViewButton)
+    public void TheMenuModeTogglesChooseTheModeAndTheProViewButton(string toggle, GameMode mode, bool proViewButton)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -221,7 +221,7 @@ public sealed partial class MainCommandTests
     [InlineData("ToggleModeSimple", GameMode.MODE_SIMPLE)]
     [InlineData("ToggleModeProfessional", GameMode.MODE_PROFESSIONAL)]
     [InlineData("ToggleModeNoBow", GameMode.MODE_NO_BOW)]
-    public void The_mode_toggles_show_the_mode_in_force_however_it_was_chosen(string panelToggle, GameMode firstMode)
+    public void TheModeTogglesShowTheModeInForceHoweverItWasChosen(string panelToggle, GameMode firstMode)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -264,7 +264,7 @@ public sealed partial class MainCommandTests
     [Theory]
     [InlineData("TogglePlayMode3", GamePlayMode.PLAY_MODE_AUTO)]
     [InlineData("TogglePlayMode1", GamePlayMode.PLAY_MODE_MELODY_AND_AUTO_CHORD)]
-    public void The_play_mode_toggles_choose_the_play_mode_and_close_the_menu(string toggle, GamePlayMode playMode)
+    public void ThePlayModeTogglesChooseThePlayModeAndCloseTheMenu(string toggle, GamePlayMode playMode)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -283,7 +283,7 @@ public sealed partial class MainCommandTests
     }
 
     [Fact]
-    public void A_song_that_cannot_be_read_is_reported_and_leaves_nothing_to_play()
+    public void ASongThatCannotBeReadIsReportedAndLeavesNothingToPlay()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;

@@ -9,7 +9,7 @@ namespace Arco.Tests.Core;
 public sealed class MainViewTests
 {
     [Fact]
-    public void Zoom_stops_at_both_ends_and_returns_the_strings_to_their_places()
+    public void ZoomStopsAtBothEndsAndReturnsTheStringsToTheirPlaces()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -37,7 +37,7 @@ public sealed class MainViewTests
     }
 
     [Fact]
-    public void The_string_band_button_cycles_the_fan_from_14_to_18_and_back()
+    public void TheStringBandButtonCyclesTheFanFrom14To18AndBack()
     {
         using var screen = new ScreenHarness();
         var button = Violin.UICanvas!.Find("ButtonSulArea")!;
@@ -51,7 +51,7 @@ public sealed class MainViewTests
     }
 
     [Fact]
-    public void Hiding_the_controls_leaves_the_bow_working()
+    public void HidingTheControlsLeavesTheBowWorking()
     {
         using var screen = new ScreenHarness();
         var tab = screen.Main.toggleShowMenu!.Owner;
@@ -70,7 +70,7 @@ public sealed class MainViewTests
     }
 
     [Fact]
-    public void The_pro_view_shows_every_tutorial_line_and_back()
+    public void TheProViewShowsEveryTutorialLineAndBack()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -87,7 +87,7 @@ public sealed class MainViewTests
     }
 
     [Fact]
-    public void Speed_cycles_from_x1_and_sets_the_scheduler()
+    public void SpeedCyclesFromX1AndSetsTheScheduler()
     {
         using var screen = new ScreenHarness();
         var label = screen.Main.buttonSpeed!.GetChild(0).GetComponent<TextLabel>()!;

@@ -11,7 +11,7 @@ public sealed class ViolinTests
     [Theory]
     [InlineData(14f, 1f, new[] { -48f, -62f, -76f, -90f })]
     [InlineData(18f, 1.28f, new[] { -36f, -54f, -72f, -90f })]
-    public void The_drag_angle_turns_and_widens_the_bands(float angle, float scale, float[] rotations)
+    public void TheDragAngleTurnsAndWidensTheBands(float angle, float scale, float[] rotations)
     {
         using var screen = new ScreenHarness();
         Violin.dragAngle = angle;
@@ -25,7 +25,7 @@ public sealed class ViolinTests
     }
 
     [Fact]
-    public void The_fan_tables_follow_the_angle()
+    public void TheFanTablesFollowTheAngle()
     {
         ViolinBow.SetDragAngle(14f);
         Assert.Equal([-7f, 7f, 21f, 35f, 49f], ViolinBow.SUL_BORDERS);
@@ -37,7 +37,7 @@ public sealed class ViolinTests
     [Theory]
     [InlineData(14f)]
     [InlineData(17f)]
-    public void Each_note_label_sits_on_its_fan_line_75_units_from_the_right_edge(float angle)
+    public void EachNoteLabelSitsOnItsFanLine75UnitsFromTheRightEdge(float angle)
     {
         using var screen = new ScreenHarness();
         Violin.dragAngle = angle;
@@ -58,7 +58,7 @@ public sealed class ViolinTests
     [InlineData(16f)]
     [InlineData(17f)]
     [InlineData(18f)]
-    public void The_resting_bow_stays_for_every_angle(float angle)
+    public void TheRestingBowStaysForEveryAngle(float angle)
     {
         using var screen = new ScreenHarness();
         Violin.dragAngle = angle;
@@ -71,7 +71,7 @@ public sealed class ViolinTests
     [InlineData(15f, true)]
     [InlineData(16f, false)]
     [InlineData(17f, false)]
-    public void A_bow_left_at_55_degrees_returns_to_rest_only_when_the_fan_no_longer_reaches_it(float angle, bool reset)
+    public void ABowLeftAt55DegreesReturnsToRestOnlyWhenTheFanNoLongerReachesIt(float angle, bool reset)
     {
         using var screen = new ScreenHarness();
         Violin.dragAngle = 18f;
@@ -86,14 +86,14 @@ public sealed class ViolinTests
     }
 
     [Fact]
-    public void The_rest_pose_points_from_its_anchor_through_the_fan_centre()
+    public void TheRestPosePointsFromItsAnchorThroughTheFanCentre()
     {
         var toNeo = ViolinBow.NEO - ViolinBow.REST_POSITION;
         Assert.Equal(ViolinBow.REST_ROTATION, MathF.Atan2(toNeo.Y, toNeo.X) * 180f / MathF.PI, 2);
     }
 
     [Fact]
-    public void Resetting_the_lines_in_view_mode_1_keeps_them_active_but_not_drawn()
+    public void ResettingTheLinesInViewMode1KeepsThemActiveButNotDrawn()
     {
         using var screen = new ScreenHarness();
         Violin.proViewMode = ProfessionalViewMode.PROFESSIONAL_VIEW_MODE_2;
@@ -106,7 +106,7 @@ public sealed class ViolinTests
     }
 
     [Fact]
-    public void Silencing_silent_strings_changes_nothing()
+    public void SilencingSilentStringsChangesNothing()
     {
         using var screen = new ScreenHarness();
         Violin.StopViolinSound();
@@ -114,7 +114,7 @@ public sealed class ViolinTests
     }
 
     [Fact]
-    public void Colour_helpers_swap_colour_or_alpha()
+    public void ColourHelpersSwapColourOrAlpha()
     {
         var a = new Arco.Platform.Rendering.Color(0.1f, 0.2f, 0.3f, 0.4f);
         var b = new Arco.Platform.Rendering.Color(0.5f, 0.6f, 0.7f, 0.8f);

@@ -30,7 +30,7 @@ public sealed class ViolinBowTests
     [InlineData(35f, 1)]
     [InlineData(48.99f, 1)]
     [InlineData(49f, 0)]
-    public void The_zones_at_14_degrees_are_centred_on_their_strings(float angle, int sul)
+    public void TheZonesAt14DegreesAreCentredOnTheirStrings(float angle, int sul)
     {
         ViolinBow.SetDragAngle(14f);
         Assert.Equal(sul, ViolinBow.SulAt(angle));
@@ -39,7 +39,7 @@ public sealed class ViolinBowTests
     [Theory]
     [InlineData(-8f)]
     [InlineData(50f)]
-    public void A_drag_off_the_fan_leaves_the_bow_and_its_state_alone(float angle)
+    public void ADragOffTheFanLeavesTheBowAndItsStateAlone(float angle)
     {
         using var screen = new ScreenHarness();
         var rest = Violin.ViolinBowObj!.Layout.AnchoredPosition;
@@ -52,7 +52,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void The_bow_follows_the_finger_through_the_fan_centre()
+    public void TheBowFollowsTheFingerThroughTheFanCentre()
     {
         using var screen = new ScreenHarness();
         var p = ScreenHarness.OnLine(20f, 400f);
@@ -65,7 +65,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void Strokes_start_the_note_and_only_a_reversal_restarts_it()
+    public void StrokesStartTheNoteAndOnlyAReversalRestartsIt()
     {
         using var screen = new ScreenHarness();
         var renderer = new OfflineAudioRenderer(screen.Mixer);
@@ -90,7 +90,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_same_way_step_restarts_a_note_that_went_silent()
+    public void ASameWayStepRestartsANoteThatWentSilent()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
@@ -103,7 +103,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_step_across_the_line_moves_the_bow_but_sounds_nothing()
+    public void AStepAcrossTheLineMovesTheBowButSoundsNothing()
     {
         using var screen = new ScreenHarness();
         var start = ScreenHarness.OnLine(14f, 300f);
@@ -120,7 +120,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_touch_held_still_for_two_events_silences_the_violin()
+    public void ATouchHeldStillForTwoEventsSilencesTheViolin()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f), Finger);
@@ -136,7 +136,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_slow_touch_creep_between_4_and_15_units_resets_the_still_count()
+    public void ASlowTouchCreepBetween4And15UnitsResetsTheStillCount()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f), Finger);
@@ -154,7 +154,7 @@ public sealed class ViolinBowTests
     [Theory]
     [InlineData(30)]
     [InlineData(144)]
-    public void A_mouse_held_still_falls_silent_within_100_ms_at_any_frame_rate(int fps)
+    public void AMouseHeldStillFallsSilentWithin100MsAtAnyFrameRate(int fps)
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 300f));
@@ -174,7 +174,7 @@ public sealed class ViolinBowTests
     [InlineData(144, 60f)]
     [InlineData(30, 20f)]
     [InlineData(144, 20f)]
-    public void A_slow_mouse_stroke_sounds_without_a_gap_at_any_frame_rate(int fps, float unitsPerSecond)
+    public void ASlowMouseStrokeSoundsWithoutAGapAtAnyFrameRate(int fps, float unitsPerSecond)
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
@@ -199,7 +199,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void Lifting_the_finger_silences_every_string()
+    public void LiftingTheFingerSilencesEveryString()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(28f, 300f));
@@ -212,7 +212,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void Crossing_onto_another_string_along_its_line_sounds_it_at_once()
+    public void CrossingOntoAnotherStringAlongItsLineSoundsItAtOnce()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 120f));
@@ -235,7 +235,7 @@ public sealed class ViolinBowTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Bowing_each_band_sounds_its_open_string(int sul)
+    public void BowingEachBandSoundsItsOpenString(int sul)
     {
         using var screen = new ScreenHarness();
         var angle = (4 - sul) * Violin.dragAngle;
@@ -250,7 +250,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void The_next_block_carries_a_new_stroke_and_a_stopped_note_tails_off_after_the_string_stopped_it()
+    public void TheNextBlockCarriesANewStrokeAndAStoppedNoteTailsOffAfterTheStringStoppedIt()
     {
         using var screen = new ScreenHarness();
         var block = screen.Mixer.BlockFrames;
@@ -271,7 +271,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_change_of_string_sounds_the_new_note_in_the_next_block()
+    public void AChangeOfStringSoundsTheNewNoteInTheNextBlock()
     {
         using var screen = new ScreenHarness();
         var block = screen.Mixer.BlockFrames;
@@ -293,7 +293,7 @@ public sealed class ViolinBowTests
     [Theory]
     [InlineData(100f, true)]
     [InlineData(300f, false)]
-    public void A_bow_dropped_by_the_fan_centre_goes_back_to_rest(float distance, bool rests)
+    public void ABowDroppedByTheFanCentreGoesBackToRest(float distance, bool rests)
     {
         using var screen = new ScreenHarness();
         var drop = ScreenHarness.OnLine(20f, distance);
@@ -307,7 +307,7 @@ public sealed class ViolinBowTests
     }
 
     [Fact]
-    public void A_bow_pushed_into_the_corner_and_dropped_can_be_taken_again()
+    public void ABowPushedIntoTheCornerAndDroppedCanBeTakenAgain()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(20f, 400f));
@@ -326,7 +326,7 @@ public sealed class ViolinBowTests
     [InlineData(14f)]
     [InlineData(16f)]
     [InlineData(18f)]
-    public void The_resting_bow_covers_no_string_label(float angle)
+    public void TheRestingBowCoversNoStringLabel(float angle)
     {
         using var screen = new ScreenHarness();
         Violin.dragAngle = angle;

@@ -20,7 +20,7 @@ public sealed class ViolinSulTests
     private static void Lift(ScreenHarness screen, int finger, int s, int p) => screen.Host.PointerUp(finger, HeadlessHost.CentreOf(Position(s, p)));
 
     [Fact]
-    public void The_highest_touched_position_wins_and_lifting_falls_back_to_the_open_string()
+    public void TheHighestTouchedPositionWinsAndLiftingFallsBackToTheOpenString()
     {
         using var screen = new ScreenHarness();
         var sul = Sul(3);
@@ -43,7 +43,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void A_stopped_finger_changes_the_bowed_note_at_the_next_stroke_step()
+    public void AStoppedFingerChangesTheBowedNoteAtTheNextStrokeStep()
     {
         using var screen = new ScreenHarness();
         screen.GrabBow(ScreenHarness.OnLine(14f, 200f));
@@ -59,7 +59,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Without_the_bow_several_fingers_sound_together_and_each_leave_silences_its_own_note()
+    public void WithoutTheBowSeveralFingersSoundTogetherAndEachLeaveSilencesItsOwnNote()
     {
         using var screen = new ScreenHarness();
         Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
@@ -80,7 +80,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Without_the_bow_the_open_string_sounds_from_its_own_touch_area()
+    public void WithoutTheBowTheOpenStringSoundsFromItsOwnTouchArea()
     {
         using var screen = new ScreenHarness();
         Violin.SongNoteBuilder!.chooseMode(GameMode.MODE_NO_BOW);
@@ -92,7 +92,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void During_a_tutorial_run_a_stroke_on_a_note_nobody_waits_for_sounds_nothing()
+    public void DuringATutorialRunAStrokeOnANoteNobodyWaitsForSoundsNothing()
     {
         using var screen = new ScreenHarness();
         Violin.gameState = GameState.TUTORIAL_PLAY;
@@ -107,7 +107,7 @@ public sealed class ViolinSulTests
     [InlineData(1, 0, "NewViolin/Violin-A3", 200.93, 0.16140425f)]
     [InlineData(2, 0, "NewViolin/Violin-Dd4", 303.32, 0.2093154f)]
     [InlineData(4, 6, "NewViolin/Violin-B5", 958.54, 0.1838053f)]
-    public void Violin_type_0_plays_a_shared_sample_at_a_pitch_factor(int s, int p, string clip, double sampleHz, float volume)
+    public void ViolinType0PlaysASharedSampleAtAPitchFactor(int s, int p, string clip, double sampleHz, float volume)
     {
         using var screen = new ScreenHarness();
         Sul(s).playSound(p);
@@ -120,7 +120,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Violin_type_1_plays_every_note_from_its_own_sample_and_switching_back_reloads_type_0()
+    public void ViolinType1PlaysEveryNoteFromItsOwnSampleAndSwitchingBackReloadsType0()
     {
         using var screen = new ScreenHarness();
         screen.Host.Click(screen.Main.buttonChangeViolin1!);
@@ -137,7 +137,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Init_gives_each_pizzicato_voice_its_note_and_silences_the_note_voices()
+    public void InitGivesEachPizzicatoVoiceItsNoteAndSilencesTheNoteVoices()
     {
         using var screen = new ScreenHarness();
         Assert.Equal("Pizzicato/Sul1/G3#", Sul(1).PizzicatoSounds[1].Clip!.Name);
@@ -147,7 +147,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void A_stopped_note_reads_silent_at_once_while_its_playback_runs_on()
+    public void AStoppedNoteReadsSilentAtOnceWhileItsPlaybackRunsOn()
     {
         using var screen = new ScreenHarness();
         var sul = Sul(3);
@@ -159,7 +159,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Tutorial_hints_colour_the_string_by_whether_the_finger_is_on_the_hinted_position()
+    public void TutorialHintsColourTheStringByWhetherTheFingerIsOnTheHintedPosition()
     {
         using var screen = new ScreenHarness();
         var sul = Sul(2);
@@ -179,7 +179,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Keys_finger_their_positions_and_several_keys_work_at_once()
+    public void KeysFingerTheirPositionsAndSeveralKeysWorkAtOnce()
     {
         using var screen = new ScreenHarness();
         screen.Host.KeyDown(Key.W);
@@ -197,7 +197,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void A_key_and_a_finger_on_one_position_release_it_only_when_both_let_go()
+    public void AKeyAndAFingerOnOnePositionReleaseItOnlyWhenBothLetGo()
     {
         using var screen = new ScreenHarness();
         screen.Host.KeyDown(Key.C);
@@ -209,7 +209,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void Keys_do_not_finger_while_a_text_field_has_the_focus()
+    public void KeysDoNotFingerWhileATextFieldHasTheFocus()
     {
         using var screen = new ScreenHarness();
         var field = screen.Host.Scene.CreateObject("Field").AddComponent<TextField>();
@@ -219,7 +219,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void The_mouse_fingers_only_while_pressed_on_a_position()
+    public void TheMouseFingersOnlyWhilePressedOnAPosition()
     {
         using var screen = new ScreenHarness();
         var centre = HeadlessHost.CentreOf(Position(2, 2));
@@ -233,7 +233,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void The_legend_shows_each_positions_key_and_toggles_with_f1()
+    public void TheLegendShowsEachPositionsKeyAndTogglesWithF1()
     {
         using var screen = new ScreenHarness();
         var hint = Position(3, 2).GetChild(1);
@@ -248,7 +248,7 @@ public sealed class ViolinSulTests
     }
 
     [Fact]
-    public void The_key_after_each_row_sounds_the_open_string_in_the_no_bow_layout_only()
+    public void TheKeyAfterEachRowSoundsTheOpenStringInTheNoBowLayoutOnly()
     {
         using var screen = new ScreenHarness();
         screen.Host.KeyDown(Key.J);

@@ -20,7 +20,7 @@ public sealed class AudioListenerRecordTests
     private const int Second = 188 * AudioMixer.DefaultBlockFrames;
 
     [Fact]
-    public void Record_Stop_and_Save_write_the_mean_of_left_and_right_of_what_was_played_into_Records()
+    public void RecordStopAndSaveWriteTheMeanOfLeftAndRightOfWhatWasPlayedIntoRecords()
     {
         using var screen = new ScreenHarness();
         var voice = screen.Mixer.CreateVoice(Tone(0.3, 660));
@@ -52,7 +52,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void Saving_pairs_the_captured_values_clamps_their_mean_and_drops_an_odd_last_value_and_a_new_start_discards_them()
+    public void SavingPairsTheCapturedValuesClampsTheirMeanAndDropsAnOddLastValueAndANewStartDiscardsThem()
     {
         using var screen = new ScreenHarness();
         AudioListenerRecord.StartRecord();
@@ -70,7 +70,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void A_capture_of_many_chunks_and_longer_than_one_write_is_saved_whole_and_in_order()
+    public void ACaptureOfManyChunksAndLongerThanOneWriteIsSavedWholeAndInOrder()
     {
         // 700,001 pairs: past the save's write buffer of 524,288 samples, over chunks of 1,000 values.
         var stereo = new float[2 * 700_001];
@@ -90,7 +90,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void A_reverb_added_mid_recording_keeps_the_samples_before_and_sounds_in_those_after()
+    public void AReverbAddedMidRecordingKeepsTheSamplesBeforeAndSoundsInThoseAfter()
     {
         using var screen = new ScreenHarness();
         var voice = screen.Mixer.CreateVoice(Tone(0.1, 440));
@@ -119,7 +119,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void Stopping_while_the_audio_thread_renders_ends_the_capture_on_a_whole_block_and_saving_reads_it()
+    public void StoppingWhileTheAudioThreadRendersEndsTheCaptureOnAWholeBlockAndSavingReadsIt()
     {
         using var screen = new ScreenHarness();
         var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
@@ -155,7 +155,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void With_a_small_limit_the_memory_error_ends_the_recording_and_Save_keeps_what_was_captured()
+    public void WithASmallLimitTheMemoryErrorEndsTheRecordingAndSaveKeepsWhatWasCaptured()
     {
         using var screen = new ScreenHarness(settings: AppSettings.Defaults with { RecordLimitSeconds = 1 });
         var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
@@ -184,7 +184,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void While_recording_the_frames_allocate_nothing_but_the_chunks_made_ahead()
+    public void WhileRecordingTheFramesAllocateNothingButTheChunksMadeAhead()
     {
         using var screen = new ScreenHarness();
         var voice = screen.Mixer.CreateVoice(Tone(1.0, 440, loop: true));
@@ -218,7 +218,7 @@ public sealed class AudioListenerRecordTests
     }
 
     [Fact]
-    public void A_record_that_cannot_be_written_is_said_in_the_dialog_and_the_capture_stays()
+    public void ARecordThatCannotBeWrittenIsSaidInTheDialogAndTheCaptureStays()
     {
         using var screen = new ScreenHarness();
         screen.Host.Click(screen.Main.buttonRecord!);

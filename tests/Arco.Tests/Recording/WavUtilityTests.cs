@@ -21,7 +21,7 @@ public sealed class WavUtilityTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_record_is_the_44_byte_header_alone()
+    public void AnEmptyRecordIsThe44ByteHeaderAlone()
     {
         byte[] image = WavUtility.FromMonoAudioClip([], 48_000, out string path, saveAsFile: false);
 
@@ -37,7 +37,7 @@ public sealed class WavUtilityTests : IDisposable
     [InlineData(new float[] { 0.5f, -0.5f }, new short[] { 16384, -16384 })]
     [InlineData(new float[] { 1.4f / 32767f, 1.6f / 32767f, -1.6f / 32767f, 0.85f }, new short[] { 1, 2, -2, 27852 })]
     [InlineData(new float[] { 1.4f, -3f, float.PositiveInfinity, float.NaN, 0.25f }, new short[] { 32767, -32767, 32767, 0, 8192 })]
-    public void Samples_are_written_as_rounded_16_bit_values_after_the_header_of_their_count(float[] samples, short[] written)
+    public void SamplesAreWrittenAsRounded16BitValuesAfterTheHeaderOfTheirCount(float[] samples, short[] written)
     {
         byte[] image = WavUtility.FromMonoAudioClip(samples, 22_050, out _, saveAsFile: false);
 
@@ -54,7 +54,7 @@ public sealed class WavUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_record_is_named_by_the_local_time_of_saving_and_a_taken_millisecond_moves_to_the_next_free_one()
+    public void ARecordIsNamedByTheLocalTimeOfSavingAndATakenMillisecondMovesToTheNextFreeOne()
     {
         var at = new DateTime(2024, 3, 5, 14, 7, 9, 42);
         Assert.Equal("240305-140709-042.wav", WavUtility.RecordFileName(at, null, _ => false));
@@ -67,7 +67,7 @@ public sealed class WavUtilityTests : IDisposable
     }
 
     [Fact]
-    public void Two_saves_in_one_millisecond_keep_both_records()
+    public void TwoSavesInOneMillisecondKeepBothRecords()
     {
         WavUtility.Clock = new FixedClock(new DateTime(2024, 3, 5, 14, 7, 9, 42));
         WavUtility.FromMonoAudioClip([0.25f], 48_000, out string first, dirname: "Records", dirBase: _folder);
@@ -80,7 +80,7 @@ public sealed class WavUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_record_read_back_is_a_mono_clip_at_its_rate_within_one_step_of_what_was_saved()
+    public void ARecordReadBackIsAMonoClipAtItsRateWithinOneStepOfWhatWasSaved()
     {
         WavUtility.Data = new DataFolder(_folder);
         var saved = new float[1001];
@@ -101,7 +101,7 @@ public sealed class WavUtilityTests : IDisposable
     [InlineData("{0}/Records/../../a.wav")]
     [InlineData("{0}/../a.wav")]
     [InlineData("/tmp/a.wav")]
-    public void Only_a_path_inside_the_data_folder_is_read(string pattern)
+    public void OnlyAPathInsideTheDataFolderIsRead(string pattern)
     {
         var data = Path.Combine(_folder, "data");
         WavUtility.Data = new DataFolder(data);
@@ -140,7 +140,7 @@ public sealed class WavUtilityTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_record_that_cannot_be_read_says_why(byte[] image, string message)
+    public void ARecordThatCannotBeReadSaysWhy(byte[] image, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => WavUtility.ToAudioClip(image, 0, "wav"));
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
@@ -152,7 +152,7 @@ public sealed class WavUtilityTests : IDisposable
     [InlineData(7, "μ-law")]
     [InlineData(65534, "WaveFormatExtensable")]
     [InlineData(85, "")]
-    public void Format_codes_have_names(int code, string name)
+    public void FormatCodesHaveNames(int code, string name)
     {
         var log = new ListLog();
         WavUtility.Log = log;

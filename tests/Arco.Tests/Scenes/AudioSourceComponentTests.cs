@@ -8,7 +8,7 @@ public sealed class AudioSourceComponentTests
     private static AudioClip Tone() => new("tone", [.. Enumerable.Range(0, 4800).Select(i => MathF.Sin(i * 0.1f) * 0.5f)], 1, 48_000, 0, 4800);
 
     [Fact]
-    public void A_copy_plays_its_own_voice_through_the_same_mixer_and_a_destroyed_source_falls_silent()
+    public void ACopyPlaysItsOwnVoiceThroughTheSameMixerAndADestroyedSourceFallsSilent()
     {
         var host = TestHost.Create();
         var mixer = new AudioMixer();

@@ -16,7 +16,7 @@ public sealed class FrameAllocationTests
     [Theory]
     [InlineData(ScreenHarness.Width, ScreenHarness.Height)]
     [InlineData(1920, 1080)] // with the side panels following the song
-    public void Frames_allocate_nothing_at_rest_while_bowing_and_while_a_tutorial_runs(int width, int height)
+    public void FramesAllocateNothingAtRestWhileBowingAndWhileATutorialRuns(int width, int height)
     {
         using var screen = new ScreenHarness(width: width, height: height);
         var measured = new List<string>();

@@ -29,7 +29,7 @@ public sealed class MainScreenGeometryTests
     [Theory]
     [InlineData(GameMode.MODE_PROFESSIONAL)]
     [InlineData(GameMode.MODE_NO_BOW)]
-    public void Each_tutorial_line_lies_across_the_neck_at_its_positions_height(GameMode mode)
+    public void EachTutorialLineLiesAcrossTheNeckAtItsPositionsHeight(GameMode mode)
     {
         using var screen = new ScreenHarness();
         Violin.SongNoteBuilder!.chooseMode(mode);
@@ -45,7 +45,7 @@ public sealed class MainScreenGeometryTests
     [Theory]
     [InlineData(GameMode.MODE_PROFESSIONAL)]
     [InlineData(GameMode.MODE_NO_BOW)]
-    public void A_tutorial_line_runs_from_the_left_edge_to_where_its_bars_come_in_short_of_the_controls(GameMode mode)
+    public void ATutorialLineRunsFromTheLeftEdgeToWhereItsBarsComeInShortOfTheControls(GameMode mode)
     {
         using var screen = new ScreenHarness();
         Violin.SongNoteBuilder!.chooseMode(mode);
@@ -66,7 +66,7 @@ public sealed class MainScreenGeometryTests
     }
 
     [Fact]
-    public void The_note_labels_at_every_fan_angle_and_the_neck_at_every_zoom_stay_clear_of_the_controls()
+    public void TheNoteLabelsAtEveryFanAngleAndTheNeckAtEveryZoomStayClearOfTheControls()
     {
         using var screen = new ScreenHarness();
         var controls = Controls().ToArray();
@@ -92,7 +92,7 @@ public sealed class MainScreenGeometryTests
     }
 
     [Fact]
-    public void The_banner_of_a_loaded_tutorial_covers_no_control()
+    public void TheBannerOfALoadedTutorialCoversNoControl()
     {
         using var screen = new ScreenHarness();
         // The advert loads in the background first.
@@ -118,7 +118,7 @@ public sealed class MainScreenGeometryTests
     }
 
     [Fact]
-    public void Each_band_starts_at_the_fan_centre_and_runs_along_its_line()
+    public void EachBandStartsAtTheFanCentreAndRunsAlongItsLine()
     {
         using var screen = new ScreenHarness();
         for (var i = 0; i < 4; i++)
@@ -135,7 +135,7 @@ public sealed class MainScreenGeometryTests
     }
 
     [Fact]
-    public void The_positions_tile_each_string_from_the_nut_down()
+    public void ThePositionsTileEachStringFromTheNutDown()
     {
         using var screen = new ScreenHarness();
         var top = Violin.ScreenHeight / 2f;
@@ -146,7 +146,7 @@ public sealed class MainScreenGeometryTests
 
     /// <summary>The strings' controller lays out what the builder placed: a trip through the no-bow layout leaves no trace.</summary>
     [Fact]
-    public void Leaving_the_no_bow_layout_puts_every_string_back_as_built()
+    public void LeavingTheNoBowLayoutPutsEveryStringBackAsBuilt()
     {
         using var screen = new ScreenHarness();
         static (Vector2, Vector2, Vector2)[] Layout() =>
@@ -164,7 +164,7 @@ public sealed class MainScreenGeometryTests
     [Theory]
     [InlineData(GameMode.MODE_PROFESSIONAL)]
     [InlineData(GameMode.MODE_NO_BOW)]
-    public void Falling_bars_start_and_come_to_rest_on_screen(GameMode mode)
+    public void FallingBarsStartAndComeToRestOnScreen(GameMode mode)
     {
         using var screen = new ScreenHarness();
         Violin.SongNoteBuilder!.chooseMode(mode);

@@ -9,7 +9,7 @@ namespace Arco.Tests.Scenes;
 public sealed class MainScreenTests
 {
     [Fact]
-    public void Start_up_binds_the_shared_references_to_the_named_objects_in_their_order()
+    public void StartUpBindsTheSharedReferencesToTheNamedObjectsInTheirOrder()
     {
         using var screen = new ScreenHarness();
         var canvas = screen.Host.Scene.Find("ViolinCanvas")!;
@@ -46,14 +46,14 @@ public sealed class MainScreenTests
     [InlineData(3, true)]
     [InlineData(4, false)]
     [InlineData(9, false)]
-    public void The_training_panel_shows_while_the_stored_value_is_below_four(int? stored, bool shown)
+    public void TheTrainingPanelShowsWhileTheStoredValueIsBelowFour(int? stored, bool shown)
     {
         using var screen = new ScreenHarness(trainValue: stored);
         Assert.Equal(shown, screen.Main.panelTrain!.ActiveSelf);
     }
 
     [Fact]
-    public void Dont_show_again_stores_four_and_the_next_start_keeps_the_panel_hidden()
+    public void DontShowAgainStoresFourAndTheNextStartKeepsThePanelHidden()
     {
         var folder = Path.Combine(Path.GetTempPath(), "arco-train-" + Guid.NewGuid().ToString("N"));
         using (var first = new ScreenHarness(trainValue: null, folder: folder))
@@ -74,7 +74,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void Dont_show_again_that_cannot_be_saved_still_hides_the_panel_for_this_run_and_says_so()
+    public void DontShowAgainThatCannotBeSavedStillHidesThePanelForThisRunAndSaysSo()
     {
         using var screen = new ScreenHarness(trainValue: null);
         var prefs = Path.Combine(screen.Folder, SettingsStore.FileName);
@@ -99,7 +99,7 @@ public sealed class MainScreenTests
     [InlineData(GameState.FREEPLAY_RECORD, "01001001")]
     [InlineData(GameState.TUTORIAL_PLAY, "11010110")]
     [InlineData(GameState.TUTORIAL_RECORD, "11001110")]
-    public void UpdateDisplay_shows_the_transport_for_each_state(GameState state, string expected)
+    public void UpdateDisplayShowsTheTransportForEachState(GameState state, string expected)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -118,7 +118,7 @@ public sealed class MainScreenTests
     [InlineData(GameState.TUTORIAL, "110", -520f, true)]
     [InlineData(GameState.TUTORIAL_PLAY, "100", -520f, true)]
     [InlineData(GameState.TUTORIAL_RECORD, "100", -520f, true)]
-    public void UpdateDisplay_places_the_menu_sections_for_each_state(GameState state, string sections, float section2Y, bool proView)
+    public void UpdateDisplayPlacesTheMenuSectionsForEachState(GameState state, string sections, float section2Y, bool proView)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -133,7 +133,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void Recording_in_free_play_leaves_the_sections_and_hides_the_switched_off_menu_toggle()
+    public void RecordingInFreePlayLeavesTheSectionsAndHidesTheSwitchedOffMenuToggle()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -154,7 +154,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void A_tutorial_without_a_mode_shows_the_mode_panel_and_a_chosen_mode_is_laid_out_again()
+    public void ATutorialWithoutAModeShowsTheModePanelAndAChosenModeIsLaidOutAgain()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -178,7 +178,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void During_a_song_the_menu_offers_the_exit_which_asks_and_quits()
+    public void DuringASongTheMenuOffersTheExitWhichAsksAndQuits()
     {
         using var screen = new ScreenHarness();
         screen.Main._on_chooseSong(1);
@@ -199,7 +199,7 @@ public sealed class MainScreenTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_open_menu_gives_the_song_list_room_for_more_than_four_songs(bool tutorial)
+    public void TheOpenMenuGivesTheSongListRoomForMoreThanFourSongs(bool tutorial)
     {
         using var screen = new ScreenHarness();
         if (tutorial)

@@ -16,7 +16,7 @@ public sealed class StartErrorScreenTests
     [InlineData(607, 1080)]
     [InlineData(1920, 1080)]
     [InlineData(400, 1080)]
-    public void The_message_fits_inside_the_window_whatever_its_shape(int width, int height)
+    public void TheMessageFitsInsideTheWindowWhateverItsShape(int width, int height)
     {
         var host = TestHost.Create(width, height);
         var label = StartErrorScreen.Show(host.Loop, new SpriteAtlas([]), StartErrorScreen.Message(DiskFull, Cache, Log));
@@ -33,7 +33,7 @@ public sealed class StartErrorScreenTests
     }
 
     [Fact]
-    public void A_full_disk_shows_one_cause_and_the_log_only_when_it_was_written()
+    public void AFullDiskShowsOneCauseAndTheLogOnlyWhenItWasWritten()
     {
         var message = StartErrorScreen.Message(DiskFull, Cache, Log);
 

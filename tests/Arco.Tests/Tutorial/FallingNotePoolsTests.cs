@@ -14,7 +14,7 @@ public sealed class FallingNotePoolsTests : IDisposable
     private readonly HeadlessHost _host = TestHost.Create();
 
     [Fact]
-    public void The_pools_copy_templates_that_stay_outside_the_pools_and_draw_a_played_note()
+    public void ThePoolsCopyTemplatesThatStayOutsideThePoolsAndDrawAPlayedNote()
     {
         var bars = FallingNotePools.AddBarPool(_host.Scene.CreateObject("SongNotePooler"));
         var effects = FallingNotePools.AddEffectPool(_host.Scene.CreateObject("BlastEffectPooler"));

@@ -24,7 +24,7 @@ public sealed class ObjectPoolerTests
     }
 
     [Fact]
-    public void Init_makes_the_copies_in_advance_as_inactive_children()
+    public void InitMakesTheCopiesInAdvanceAsInactiveChildren()
     {
         _pool.Init();
 
@@ -39,7 +39,7 @@ public sealed class ObjectPoolerTests
     }
 
     [Fact]
-    public void Hands_out_the_first_free_object_active_under_the_parent_and_copies_when_none_is_free()
+    public void HandsOutTheFirstFreeObjectActiveUnderTheParentAndCopiesWhenNoneIsFree()
     {
         _pool.InitCount = 1;
         _pool.Init();
@@ -57,7 +57,7 @@ public sealed class ObjectPoolerTests
     }
 
     [Fact]
-    public void Objects_given_back_are_free_again_in_the_order_they_came_back()
+    public void ObjectsGivenBackAreFreeAgainInTheOrderTheyCameBack()
     {
         var a = _pool.GetPooledObject(_lane);
         var b = _pool.GetPooledObject(_lane);
@@ -75,7 +75,7 @@ public sealed class ObjectPoolerTests
     }
 
     [Fact]
-    public void A_pool_without_a_template_says_so_when_it_needs_a_copy()
+    public void APoolWithoutATemplateSaysSoWhenItNeedsACopy()
     {
         _pool.Template = null;
 

@@ -76,7 +76,7 @@ public sealed class SongNoteBuilderConversionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Groups_melody_and_lengths(string rule, (int Start, int Channel, int Number, int Length)[] notes, string expected)
+    public void GroupsMelodyAndLengths(string rule, (int Start, int Channel, int Number, int Length)[] notes, string expected)
     {
         var song = new MidiSongBytes();
         foreach (var (start, channel, number, length) in notes)
@@ -89,7 +89,7 @@ public sealed class SongNoteBuilderConversionTests
     }
 
     [Fact]
-    public void A_tempo_change_moves_the_later_groups_in_real_time_without_reordering_them()
+    public void ATempoChangeMovesTheLaterGroupsInRealTimeWithoutReorderingThem()
     {
         // One tick is 1 ms until tick 1000, then 0.5 ms.
         var song = new MidiSongBytes()
@@ -108,7 +108,7 @@ public sealed class SongNoteBuilderConversionTests
     }
 
     [Fact]
-    public void Transposition_moves_the_notes_but_not_the_range_test_and_derives_string_and_position_from_the_result()
+    public void TranspositionMovesTheNotesButNotTheRangeTestAndDerivesStringAndPositionFromTheResult()
     {
         var song = new MidiSongBytes().Note(0, Melody, 80, 100).Note(0, Melody, 30, 100);
         var content = new MidiFileReader().Read(song.ToStream());
@@ -119,7 +119,7 @@ public sealed class SongNoteBuilderConversionTests
     }
 
     [Fact]
-    public void Converting_changes_neither_the_notes_nor_an_earlier_timeline()
+    public void ConvertingChangesNeitherTheNotesNorAnEarlierTimeline()
     {
         var song = new MidiSongBytes().Note(0, Melody, 60, 3000).Note(500, Melody, 62, 100);
         var content = new MidiFileReader().Read(song.ToStream());

@@ -13,7 +13,7 @@ public sealed class SongNoteBuilderLoadingTests
     [InlineData(new[] { 70, 80, 60 }, 60, 80)]
     [InlineData(new[] { 90, 60, 30, 100 }, 60, 90)]
     [InlineData(new[] { 50 }, 50, 50)]
-    public void Reports_the_first_note_widened_by_the_later_notes_in_the_violin_range(int[] numbers, int min, int max)
+    public void ReportsTheFirstNoteWidenedByTheLaterNotesInTheViolinRange(int[] numbers, int min, int max)
     {
         var song = new MidiSongBytes();
         for (var i = 0; i < numbers.Length; i++)
@@ -24,7 +24,7 @@ public sealed class SongNoteBuilderLoadingTests
     }
 
     [Fact]
-    public void A_load_resets_transposition_clears_the_timeline_and_stops_the_clock()
+    public void ALoadResetsTranspositionClearsTheTimelineAndStopsTheClock()
     {
         var timeline = _builder.songNoteList;
         timeline.Add([new SongNoteBuilder.SongNoteType(60, true, 0f, 1f)]);
@@ -42,7 +42,7 @@ public sealed class SongNoteBuilderLoadingTests
     }
 
     [Fact]
-    public void A_file_without_notes_returns_false_with_an_empty_range_and_leaves_the_clock()
+    public void AFileWithoutNotesReturnsFalseWithAnEmptyRangeAndLeavesTheClock()
     {
         _builder.prepairSong(new MidiSongBytes().Note(0, 0, 60, 100).ToStream(), out _, out _);
         _builder.startTimer();
@@ -57,7 +57,7 @@ public sealed class SongNoteBuilderLoadingTests
     }
 
     [Fact]
-    public void A_file_of_notes_outside_36_to_82_loads_but_gives_an_empty_timeline()
+    public void AFileOfNotesOutside36To82LoadsButGivesAnEmptyTimeline()
     {
         var song = new MidiSongBytes().Note(0, 0, 30, 100).Note(100, 1, 90, 100);
 
@@ -66,7 +66,7 @@ public sealed class SongNoteBuilderLoadingTests
     }
 
     [Fact]
-    public void An_unreadable_file_fails_and_leaves_the_loader_as_it_was()
+    public void AnUnreadableFileFailsAndLeavesTheLoaderAsItWas()
     {
         _builder.prepairSong(new MidiSongBytes().Note(0, 0, 60, 100).ToStream(), out _, out _);
         _builder.songNoteList.Add([new SongNoteBuilder.SongNoteType(60, true, 0f, 1f)]);
@@ -88,7 +88,7 @@ public sealed class SongNoteBuilderLoadingTests
 
     [Theory]
     [MemberData(nameof(BuiltInSongs))]
-    public void Every_built_in_song_loads_and_converts_into_melody_groups(int number)
+    public void EveryBuiltInSongLoadsAndConvertsIntoMelodyGroups(int number)
     {
         Assert.True(_builder.prepairSong(number, out var midiMin, out var midiMax));
         var timeline = SongNoteBuilder.processNoteList(_builder.noteList, _builder.midiTempo, _builder.transpose);
@@ -112,6 +112,6 @@ public sealed class SongNoteBuilderLoadingTests
     [Theory]
     [InlineData(0)]
     [InlineData(10)]
-    public void A_song_number_without_a_built_in_song_is_not_found(int number) =>
+    public void ASongNumberWithoutABuiltInSongIsNotFound(int number) =>
         Assert.Throws<FileNotFoundException>(() => _builder.prepairSong(number, out _, out _));
 }

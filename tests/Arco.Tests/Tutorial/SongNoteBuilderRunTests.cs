@@ -23,7 +23,7 @@ public sealed class SongNoteBuilderRunTests
     [InlineData(1f, 2.0, 3.0)]
     [InlineData(0.5f, 4.0, 6.0)]
     [InlineData(1.25f, 1.6, 2.4)]
-    public void A_group_appears_a_second_before_it_is_due_in_song_time_scaled_by_the_speed(float speed, double appearsAt, double dueAt)
+    public void AGroupAppearsASecondBeforeItIsDueInSongTimeScaledByTheSpeed(float speed, double appearsAt, double dueAt)
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(2000, 0, Melody, 500));
@@ -48,7 +48,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void The_clock_waits_at_a_due_melody_group_until_the_player_plays_it()
+    public void TheClockWaitsAtADueMelodyGroupUntilThePlayerPlaysIt()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 0, Melody, 500).Note(3000, 0, 76, 500));
@@ -81,7 +81,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void Only_the_expected_note_once_on_screen_is_taken_and_early_it_removes_the_group_at_once()
+    public void OnlyTheExpectedNoteOnceOnScreenIsTakenAndEarlyItRemovesTheGroupAtOnce()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(2000, 0, Melody, 500).Note(2000, 1, Accompaniment, 500).Note(4000, 0, 76, 500));
@@ -111,7 +111,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void A_plucked_expected_note_vanishes_without_a_hit_effect_and_leaves_no_dead_note()
+    public void APluckedExpectedNoteVanishesWithoutAHitEffectAndLeavesNoDeadNote()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 0, Melody, 500).Note(3000, 0, 76, 500));
@@ -129,7 +129,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void An_accompaniment_group_sounds_when_due_and_the_next_melody_note_is_expected_only_once_its_group_is_first()
+    public void AnAccompanimentGroupSoundsWhenDueAndTheNextMelodyNoteIsExpectedOnlyOnceItsGroupIsFirst()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 1, Accompaniment, 300).Note(1000, 1, 52, 300).Note(2000, 0, Melody, 500));
@@ -150,7 +150,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void Of_two_groups_due_in_one_frame_the_one_behind_a_removed_group_waits_for_the_next_frame()
+    public void OfTwoGroupsDueInOneFrameTheOneBehindARemovedGroupWaitsForTheNextFrame()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 1, Accompaniment, 200).Note(1250, 1, 50, 200).Note(5000, 0, Melody, 500));
@@ -167,7 +167,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void A_due_accompaniment_group_behind_a_waiting_melody_group_still_sounds_in_the_same_frame()
+    public void ADueAccompanimentGroupBehindAWaitingMelodyGroupStillSoundsInTheSameFrame()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 0, Melody, 200).Note(1250, 1, Accompaniment, 200).Note(1500, 1, 50, 200));
@@ -181,7 +181,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void Automatic_play_sounds_the_melody_on_its_string_and_runs_on()
+    public void AutomaticPlaySoundsTheMelodyOnItsStringAndRunsOn()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(1000, 0, Melody, 500).Note(1000, 1, Accompaniment, 500).Note(3000, 0, 76, 500),
@@ -203,7 +203,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void Switching_to_automatic_play_while_waiting_plays_the_pending_note_on_the_next_frame()
+    public void SwitchingToAutomaticPlayWhileWaitingPlaysThePendingNoteOnTheNextFrame()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -226,7 +226,7 @@ public sealed class SongNoteBuilderRunTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void One_second_after_the_last_group_the_stop_command_ends_the_run(bool emptyTimeline)
+    public void OneSecondAfterTheLastGroupTheStopCommandEndsTheRun(bool emptyTimeline)
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -259,7 +259,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void A_stop_during_the_finishing_second_keeps_the_pending_stop_from_ending_the_next_run()
+    public void AStopDuringTheFinishingSecondKeepsThePendingStopFromEndingTheNextRun()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;
@@ -277,7 +277,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void Stop_gives_every_bar_back_and_the_same_song_starts_again()
+    public void StopGivesEveryBarBackAndTheSameSongStartsAgain()
     {
         using var screen = new ScreenHarness();
         var bars = SongNoteBuilder.SongNotePooler!.Owner;
@@ -304,7 +304,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void In_simple_mode_the_string_is_stopped_at_the_next_melody_position_and_released_by_stop()
+    public void InSimpleModeTheStringIsStoppedAtTheNextMelodyPositionAndReleasedByStop()
     {
         using var screen = new ScreenHarness();
         var builder = Load(new MidiSongBytes().Note(500, 0, Melody, 300).Note(1000, 0, 78, 300));
@@ -323,7 +323,7 @@ public sealed class SongNoteBuilderRunTests
     }
 
     [Fact]
-    public void In_simple_mode_a_new_stroke_plays_the_next_note_on_the_same_string_once_it_is_on_screen()
+    public void InSimpleModeANewStrokePlaysTheNextNoteOnTheSameStringOnceItIsOnScreen()
     {
         using var screen = new ScreenHarness();
         var main = screen.Main;

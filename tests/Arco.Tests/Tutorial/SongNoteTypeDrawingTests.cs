@@ -59,7 +59,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_melody_note_gets_a_bar_on_its_lane_and_one_on_its_tutorial_line()
+    public void AMelodyNoteGetsABarOnItsLaneAndOneOnItsTutorialLine()
     {
         var note = new SongNoteType(71, true, 2f, 1f);
 
@@ -84,7 +84,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     [InlineData(1.2f, 0.5f, 190f, 215f)]
     [InlineData(1.2f, 1f, 340f, 390f)]
     [InlineData(1.2f, 1.5f, 340f, 390f)]
-    public void A_falling_bar_grows_out_of_its_edge_until_its_whole_length_shows(float length, float per, float laneHeight, float lineHeight)
+    public void AFallingBarGrowsOutOfItsEdgeUntilItsWholeLengthShows(float length, float per, float laneHeight, float lineHeight)
     {
         var note = new SongNoteType(60, true, 0f, length);
         note.appear();
@@ -97,7 +97,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_played_note_disappears_on_the_first_frame_half_a_second_after_it_is_due_and_says_so_once()
+    public void APlayedNoteDisappearsOnTheFirstFrameHalfASecondAfterItIsDueAndSaysSoOnce()
     {
         var note = new SongNoteType(64, true, 0f, 0.5f);
         note.appear();
@@ -124,7 +124,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_note_played_early_keeps_falling_to_the_strings_and_then_shrinks()
+    public void ANotePlayedEarlyKeepsFallingToTheStringsAndThenShrinks()
     {
         var note = new SongNoteType(64, true, 0f, 0.5f);
         note.appear();
@@ -144,7 +144,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     [Theory]
     [InlineData(ProfessionalViewMode.PROFESSIONAL_VIEW_MODE_1, false)]
     [InlineData(ProfessionalViewMode.PROFESSIONAL_VIEW_MODE_2, true)]
-    public void The_hit_effect_bursts_in_the_bar_colour_on_the_bar_the_view_shows(ProfessionalViewMode view, bool onTutorialLine)
+    public void TheHitEffectBurstsInTheBarColourOnTheBarTheViewShows(ProfessionalViewMode view, bool onTutorialLine)
     {
         Violin.proViewMode = view;
         var note = new SongNoteType(80, true, 0f, 1f);
@@ -161,7 +161,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     }
 
     [Fact]
-    public void Disappearing_gives_bars_and_effect_back_and_keeps_the_bar_references()
+    public void DisappearingGivesBarsAndEffectBackAndKeepsTheBarReferences()
     {
         var note = new SongNoteType(62, true, 0f, 1f);
         note.appear();
@@ -178,7 +178,7 @@ public sealed class SongNoteTypeDrawingTests : IDisposable
     }
 
     [Fact]
-    public void Left_hand_notes_are_only_marked_as_appeared()
+    public void LeftHandNotesAreOnlyMarkedAsAppeared()
     {
         var note = new SongNoteType(48, false, 0f, 1f);
 

@@ -14,7 +14,7 @@ public sealed class SongNoteTypeTests
     [InlineData(82, 4, 6)]
     [InlineData(50, 1, -5)]
     [InlineData(36, -1, -5)]
-    public void String_and_position_follow_from_the_note_number_truncating_toward_zero(int midi, int sul, int index)
+    public void StringAndPositionFollowFromTheNoteNumberTruncatingTowardZero(int midi, int sul, int index)
     {
         var note = new SongNoteBuilder.SongNoteType(midi, true, 1.5f, 0.25f);
 

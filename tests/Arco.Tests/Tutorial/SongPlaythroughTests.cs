@@ -35,7 +35,7 @@ public sealed class SongPlaythroughTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void The_song_plays_through_to_the_stop(int song, GameMode mode, GamePlayMode playMode)
+    public void TheSongPlaysThroughToTheStop(int song, GameMode mode, GamePlayMode playMode)
     {
         using var screen = new ScreenHarness(seed: song);
         var host = screen.Host;

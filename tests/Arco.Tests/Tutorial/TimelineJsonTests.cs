@@ -7,7 +7,7 @@ namespace Arco.Tests.Tutorial;
 public sealed class TimelineJsonTests
 {
     [Fact]
-    public void Writes_one_object_per_group_with_its_time_and_notes()
+    public void WritesOneObjectPerGroupWithItsTimeAndNotes()
     {
         var song = new MidiSongBytes().Note(0, 0, 74, 500).Note(0, 1, 50, 500, track: 1).Note(250, 0, 62, 100);
 
@@ -24,11 +24,11 @@ public sealed class TimelineJsonTests
     }
 
     [Fact]
-    public void A_song_without_kept_notes_is_an_empty_array() =>
+    public void ASongWithoutKeptNotesIsAnEmptyArray() =>
         Assert.Equal("[]", Json(new MidiSongBytes().Note(0, 0, 20, 10).ToStream()));
 
     [Fact]
-    public void Unreadable_data_fails_with_invalid_data_before_anything_is_written()
+    public void UnreadableDataFailsWithInvalidDataBeforeAnythingIsWritten()
     {
         var output = new StringWriter();
         Assert.Throws<InvalidDataException>(() => TimelineJson.FromMidi(new MemoryStream("MThd"u8.ToArray()), output));
@@ -36,7 +36,7 @@ public sealed class TimelineJsonTests
     }
 
     [Fact]
-    public void A_long_timeline_goes_out_in_small_pieces_that_make_the_whole()
+    public void ALongTimelineGoesOutInSmallPiecesThatMakeTheWhole()
     {
         var song = new MidiSongBytes();
         for (var i = 0; i < 20_000; i++)

@@ -11,7 +11,7 @@ public sealed class AdsTests
     private const double LoadTime = 0.6;
 
     [Fact]
-    public void Start_up_loads_a_banner_and_two_interstitials_and_the_banner_stays_hidden()
+    public void StartUpLoadsABannerAndTwoInterstitialsAndTheBannerStaysHidden()
     {
         using var screen = new ScreenHarness();
         screen.Host.Wait(LoadTime);
@@ -24,7 +24,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void The_banner_shows_only_in_a_loaded_tutorial_with_the_menu_closed()
+    public void TheBannerShowsOnlyInALoadedTutorialWithTheMenuClosed()
     {
         using var screen = new ScreenHarness();
         screen.Host.Wait(LoadTime);
@@ -52,7 +52,7 @@ public sealed class AdsTests
     [InlineData(1, 3, 11)]
     [InlineData(2, 5, 23)]
     [InlineData(1, 1, 5)]
-    public void An_interstitial_shows_with_the_chance_num_over_den_of_the_seeded_random(int num, int den, int seed)
+    public void AnInterstitialShowsWithTheChanceNumOverDenOfTheSeededRandom(int num, int den, int seed)
     {
         using var screen = new ScreenHarness(seed: seed);
         screen.Host.Wait(LoadTime);
@@ -73,7 +73,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void A_drawn_interstitial_that_has_not_loaded_is_not_shown_but_still_replaced()
+    public void ADrawnInterstitialThatHasNotLoadedIsNotShownButStillReplaced()
     {
         using var screen = new ScreenHarness(seed: 3);
         var first = Ads.interstitial1!;
@@ -83,7 +83,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void Opening_following_and_closing_an_advert_log_their_lines()
+    public void OpeningFollowingAndClosingAnAdvertLogTheirLines()
     {
         using var screen = new ScreenHarness();
         screen.Host.Wait(LoadTime);
@@ -98,7 +98,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void A_unit_without_an_id_fails_to_load_with_the_sdks_message()
+    public void AUnitWithoutAnIdFailsToLoadWithTheSdksMessage()
     {
         using var screen = new ScreenHarness();
         Ads.RequestInterstitial("");

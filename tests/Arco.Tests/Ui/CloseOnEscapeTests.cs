@@ -11,7 +11,7 @@ public sealed class CloseOnEscapeTests
     private static Toggle Menu => Main.toggleMenu!.GetComponent<Toggle>()!;
 
     [Fact]
-    public void Escape_closes_the_frontmost_first_the_dialog_then_the_menu_under_it()
+    public void EscapeClosesTheFrontmostFirstTheDialogThenTheMenuUnderIt()
     {
         using var screen = new ScreenHarness();
         screen.Host.Click(Main.toggleMenu!);
@@ -37,7 +37,7 @@ public sealed class CloseOnEscapeTests
     [InlineData(null, "OK", null, 0)] // a notice with one button: Escape is that button
     [InlineData(null, null, "Ok", 1)]
     [InlineData(null, null, null, null)] // no buttons: it cannot be closed, by a tap or by Escape
-    public void Escape_answers_a_dialog_as_its_first_shown_button_does(string? left, string? centre, string? right, int? answer)
+    public void EscapeAnswersADialogAsItsFirstShownButtonDoes(string? left, string? centre, string? right, int? answer)
     {
         using var screen = new ScreenHarness();
         var answers = new List<int>();
@@ -52,7 +52,7 @@ public sealed class CloseOnEscapeTests
     }
 
     [Fact]
-    public void Escape_closes_the_training_panel_for_now_and_leaves_the_mode_chooser_open()
+    public void EscapeClosesTheTrainingPanelForNowAndLeavesTheModeChooserOpen()
     {
         using var screen = new ScreenHarness(trainValue: null);
         Assert.True(screen.Main.panelTrain!.ActiveSelf);

@@ -7,7 +7,7 @@ namespace Arco.Tests.Ui;
 public sealed class MirtaLoadingIndicatorTests
 {
     [Fact]
-    public void The_indicator_starts_from_zero_each_time_it_is_shown()
+    public void TheIndicatorStartsFromZeroEachTimeItIsShown()
     {
         var host = TestHost.Create();
         var panel = host.Scene.CreateObject("PanelLoading");

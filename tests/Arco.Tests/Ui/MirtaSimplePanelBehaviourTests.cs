@@ -23,7 +23,7 @@ public sealed class MirtaSimplePanelBehaviourTests
     private static string Text(SceneObject obj) => obj.GetComponent<TextLabel>()!.Text;
 
     [Fact]
-    public void Each_button_reports_its_id_and_the_dialog_stays_until_the_callback_hides_it()
+    public void EachButtonReportsItsIdAndTheDialogStaysUntilTheCallbackHidesIt()
     {
         using var screen = new ScreenHarness();
         var recorder = new Recorder();
@@ -43,7 +43,7 @@ public sealed class MirtaSimplePanelBehaviourTests
     }
 
     [Fact]
-    public void A_null_caption_hides_its_button_and_an_empty_one_still_reports()
+    public void ANullCaptionHidesItsButtonAndAnEmptyOneStillReports()
     {
         using var screen = new ScreenHarness();
         var recorder = new Recorder();
@@ -59,7 +59,7 @@ public sealed class MirtaSimplePanelBehaviourTests
     }
 
     [Fact]
-    public void Without_a_callback_a_press_does_nothing_and_reopening_drops_the_old_callback()
+    public void WithoutACallbackAPressDoesNothingAndReopeningDropsTheOldCallback()
     {
         using var screen = new ScreenHarness();
         var first = new Recorder();
@@ -75,7 +75,7 @@ public sealed class MirtaSimplePanelBehaviourTests
     }
 
     [Fact]
-    public void Rating_opens_the_store_page_on_rate_and_hides_on_either_answer()
+    public void RatingOpensTheStorePageOnRateAndHidesOnEitherAnswer()
     {
         using var screen = new ScreenHarness();
         screen.Main._on_ButtonRate_pressed();
@@ -100,7 +100,7 @@ public sealed class MirtaSimplePanelBehaviourTests
     }
 
     [Fact]
-    public void Exit_closes_the_menu_asks_and_quits_only_on_exit()
+    public void ExitClosesTheMenuAsksAndQuitsOnlyOnExit()
     {
         using var screen = new ScreenHarness();
         var menu = Main.toggleMenu!.GetComponent<Toggle>()!;

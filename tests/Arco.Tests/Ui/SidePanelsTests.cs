@@ -21,7 +21,7 @@ public sealed class SidePanelsTests
     [InlineData(1440, 1080, false)] // 4:3: the sides are too narrow for the panels
     [InlineData(1920, 1200, true)]
     [InlineData(1920, 1080, true)]
-    public void The_side_panels_show_when_the_window_has_room_beside_the_play_area(int width, int height, bool shown)
+    public void TheSidePanelsShowWhenTheWindowHasRoomBesideThePlayArea(int width, int height, bool shown)
     {
         using var screen = new ScreenHarness(width: width, height: height);
         screen.Host.Step();
@@ -42,7 +42,7 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void In_a_wide_window_every_band_runs_out_to_the_end_of_its_fade_at_every_fan_angle()
+    public void InAWideWindowEveryBandRunsOutToTheEndOfItsFadeAtEveryFanAngle()
     {
         using var screen = new ScreenHarness(width: 1920, height: 1080);
         screen.Host.Step();
@@ -61,7 +61,7 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void A_window_resized_to_landscape_and_back_shows_and_hides_the_panels()
+    public void AWindowResizedToLandscapeAndBackShowsAndHidesThePanels()
     {
         using var screen = new ScreenHarness();
         screen.Host.Step();
@@ -80,7 +80,7 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void During_a_song_the_right_panel_follows_its_progress_and_the_left_one_holds_the_songs_back()
+    public void DuringASongTheRightPanelFollowsItsProgressAndTheLeftOneHoldsTheSongsBack()
     {
         using var screen = new ScreenHarness(width: 1920, height: 1080);
         screen.Host.Step(2);
@@ -111,7 +111,7 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void A_dialog_over_the_violin_covers_the_side_panels_until_it_closes()
+    public void ADialogOverTheViolinCoversTheSidePanelsUntilItCloses()
     {
         using var screen = new ScreenHarness(width: 1920, height: 1080);
         screen.Host.Step(2);

@@ -33,7 +33,7 @@ public sealed class ReverbFilterConformanceTests
     [InlineData(3.0, 1.3, 100, 100)]
     [InlineData(2.0, 2.0, 100, 100)]
     [InlineData(1.5, 0.6, 0, 0)]
-    public void Late_decay_follows_decay_time_at_mid_and_the_ratio_at_hf_reference(double decay, double ratio, float diffusion, float density)
+    public void LateDecayFollowsDecayTimeAtMidAndTheRatioAtHfReference(double decay, double ratio, float diffusion, float density)
     {
         var filter = Wet(-10000, 0,
             (ReverbParameter.DecayTime, (float)decay), (ReverbParameter.DecayHFRatio, (float)ratio),
@@ -63,7 +63,7 @@ public sealed class ReverbFilterConformanceTests
     [InlineData(false, 0, 0, 1.5, 0, 100)]
     [InlineData(false, 0, 0, 1.5, 100, 0)]
     [InlineData(false, 0, 0, 0.1, 0, 0)]
-    public void Early_and_late_energies_match_the_levels_set(bool early, float level, float room, float decay, float diffusion, float density)
+    public void EarlyAndLateEnergiesMatchTheLevelsSet(bool early, float level, float room, float decay, float diffusion, float density)
     {
         var filter = Wet(early ? level : -10000, early ? -10000 : level,
             (ReverbParameter.Room, room), (ReverbParameter.DecayTime, decay), (ReverbParameter.DecayHFRatio, 1),
@@ -76,7 +76,7 @@ public sealed class ReverbFilterConformanceTests
     }
 
     [Fact]
-    public void Room_minus_1000_lowers_the_wet_energy_by_10_dB()
+    public void RoomMinus1000LowersTheWetEnergyBy10DB()
     {
         var open = new ReverbFilter { Preset = ReverbPreset.Generic };
         open.SetParameter(ReverbParameter.DryLevel, -10000);
@@ -94,7 +94,7 @@ public sealed class ReverbFilterConformanceTests
     [InlineData(0.007, 0.011)]
     [InlineData(0.1, 0.0)]
     [InlineData(0.3, 0.1)]
-    public void First_wet_arrival_comes_at_reflections_delay(double reflectionsDelay, double reverbDelay)
+    public void FirstWetArrivalComesAtReflectionsDelay(double reflectionsDelay, double reverbDelay)
     {
         var filter = Wet(0, 0, (ReverbParameter.ReflectionsDelay, (float)reflectionsDelay), (ReverbParameter.ReverbDelay, (float)reverbDelay));
         var (left, right) = ImpulseResponse(filter, reflectionsDelay + reverbDelay + 0.2);
@@ -107,7 +107,7 @@ public sealed class ReverbFilterConformanceTests
     [InlineData(ReverbPreset.Generic)]
     [InlineData(ReverbPreset.Hangar)]
     [InlineData(ReverbPreset.Mountains)]
-    public void Room_minus_10000_leaves_exactly_the_dry_signal(ReverbPreset preset)
+    public void RoomMinus10000LeavesExactlyTheDrySignal(ReverbPreset preset)
     {
         var filter = new ReverbFilter { Preset = preset };
         filter.SetParameter(ReverbParameter.Room, -10000);

@@ -24,7 +24,7 @@ public sealed class ReverbFilterSmoothnessTests
     [InlineData("decay, diffusion and room HF at once")]
     [InlineData("reflections and reverb delay dragged")]
     [InlineData("decay time and density dragged")]
-    public void Changes_while_playing_do_not_click(string change)
+    public void ChangesWhilePlayingDoNotClick(string change)
     {
         var filter = new ReverbFilter { Preset = ReverbPreset.Generic };
         filter.SetParameter(ReverbParameter.ReflectionsLevel, 0);

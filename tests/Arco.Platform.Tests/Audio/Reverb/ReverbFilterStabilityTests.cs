@@ -38,7 +38,7 @@ public sealed class ReverbFilterStabilityTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Extremes))]
-    public void Stays_stable_and_free_of_subnormals_at_the_extremes(string name, float[] values, bool mustFallSilent)
+    public void StaysStableAndFreeOfSubnormalsAtTheExtremes(string name, float[] values, bool mustFallSilent)
     {
         var filter = new ReverbFilter();
         for (int id = 0; id < values.Length; id++)

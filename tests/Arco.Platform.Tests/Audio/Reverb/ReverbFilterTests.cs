@@ -20,14 +20,14 @@ public sealed class ReverbFilterTests
     [InlineData(ReverbParameter.LFReference, "LF Reference", true, 20, 1000, "Hz")]
     [InlineData(ReverbParameter.Diffusion, "Diffusion", false, 0, 100, "%")]
     [InlineData(ReverbParameter.Density, "Density", false, 0, 100, "%")]
-    public void Parameter_table_has_the_ids_labels_ranges_and_units(ReverbParameter id, string label, bool whole, float min, float max, string unit)
+    public void ParameterTableHasTheIdsLabelsRangesAndUnits(ReverbParameter id, string label, bool whole, float min, float max, string unit)
     {
         Assert.Equal(14, ReverbParameterInfo.All.Count);
         Assert.Equal(new ReverbParameterInfo(id, label, whole, min, max, unit), ReverbParameterInfo.All[(int)id]);
     }
 
     [Fact]
-    public void Preset_names_in_numeric_order_are_off_the_26_environments_and_user()
+    public void PresetNamesInNumericOrderAreOffThe26EnvironmentsAndUser()
     {
         // Numbers 1 to 26 are the published environments; 0 is off and the reference's custom number the user's own.
         var expected = new string[ReverbReference.Custom + 1];
@@ -41,7 +41,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void A_fresh_filter_holds_the_defaults_as_its_user_setting()
+    public void AFreshFilterHoldsTheDefaultsAsItsUserSetting()
     {
         var filter = new ReverbFilter();
 
@@ -59,7 +59,7 @@ public sealed class ReverbFilterTests
 
     [Theory]
     [MemberData(nameof(PresetValues))]
-    public void Applying_a_preset_loads_its_values(ReverbPreset preset, ReverbSettings values)
+    public void ApplyingAPresetLoadsItsValues(ReverbPreset preset, ReverbSettings values)
     {
         var filter = new ReverbFilter { Preset = preset };
 
@@ -69,7 +69,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void Every_preset_lies_inside_the_parameter_ranges()
+    public void EveryPresetLiesInsideTheParameterRanges()
     {
         foreach (var preset in Enum.GetValues<ReverbPreset>().Where(p => p != ReverbPreset.User))
         {
@@ -80,7 +80,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void User_keeps_the_values_and_a_changed_value_turns_a_preset_into_user()
+    public void UserKeepsTheValuesAndAChangedValueTurnsAPresetIntoUser()
     {
         var filter = new ReverbFilter { Preset = ReverbPreset.Cave };
         filter.SetParameter(ReverbParameter.DecayTime, 2.91f);
@@ -99,7 +99,7 @@ public sealed class ReverbFilterTests
     [InlineData(ReverbParameter.ReverbLevel, 2500, 2000)]
     [InlineData(ReverbParameter.DryLevel, -20000, -10000)]
     [InlineData(ReverbParameter.LFReference, 5000, 1000)]
-    public void Values_outside_the_range_are_clamped(ReverbParameter id, float value, float stored)
+    public void ValuesOutsideTheRangeAreClamped(ReverbParameter id, float value, float stored)
     {
         var filter = new ReverbFilter();
 
@@ -109,7 +109,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void Unknown_ids_presets_and_non_numbers_are_refused()
+    public void UnknownIdsPresetsAndNonNumbersAreRefused()
     {
         var filter = new ReverbFilter();
 
@@ -120,7 +120,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void Processing_allocates_nothing_while_parameters_and_presets_change()
+    public void ProcessingAllocatesNothingWhileParametersAndPresetsChange()
     {
         var filter = new ReverbFilter { Preset = ReverbPreset.Concerthall };
         var block = new float[2 * 256];
@@ -147,7 +147,7 @@ public sealed class ReverbFilterTests
     }
 
     [Fact]
-    public void A_mono_stream_gets_dry_plus_reverb_and_other_rates_work()
+    public void AMonoStreamGetsDryPlusReverbAndOtherRatesWork()
     {
         var filter = new ReverbFilter { Preset = ReverbPreset.Hallway };
         var mono = new float[4410];

@@ -12,13 +12,13 @@ public sealed class SoundBankSetupTests : IDisposable
     [Theory]
     [InlineData("none")]
     [InlineData("NONE")]
-    public void The_none_setting_keeps_synthesis_even_with_a_font_at_hand(string setting)
+    public void TheNoneSettingKeepsSynthesisEvenWithAFontAtHand(string setting)
     {
         Assert.Null(SoundBankSetup.SoundFontFor(new AppSettings { SoundFontPath = setting }));
     }
 
     [Fact]
-    public void A_configured_font_is_used_and_a_missing_one_gives_synthesis()
+    public void AConfiguredFontIsUsedAndAMissingOneGivesSynthesis()
     {
         var font = Path.Combine(_folder, "strings.sf2");
         File.WriteAllBytes(font, [0]);
@@ -27,7 +27,7 @@ public sealed class SoundBankSetupTests : IDisposable
     }
 
     [Fact]
-    public void The_store_lives_in_the_data_folder()
+    public void TheStoreLivesInTheDataFolder()
     {
         var data = new DataFolder(_folder);
         var store = SoundBankSetup.CreateStore(data, new AppSettings { SoundFontPath = SoundBankSetup.SynthesisOnly });
