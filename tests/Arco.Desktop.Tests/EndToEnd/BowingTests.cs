@@ -162,8 +162,8 @@ public sealed class BowingTests(ITestOutputHelper output) : IDisposable
     /// <summary>The strongest frequency within a factor <paramref name="spread"/> of <paramref name="near"/>, from a Hann-windowed DFT scan.</summary>
     private static double PeakFrequency(ReadOnlySpan<float> samples, int rate, double near, double spread)
     {
-        var window = HannSpectrum.Window(samples);
-        double Power(double f) => Math.Pow(HannSpectrum.Magnitude(window, f / rate), 2);
+        var window = HannWindowedDft.Window(samples);
+        double Power(double f) => Math.Pow(HannWindowedDft.Magnitude(window, f / rate), 2);
         double low = near / spread, high = near * spread, best = near;
         for (var pass = 0; pass < 4; pass++)
         {

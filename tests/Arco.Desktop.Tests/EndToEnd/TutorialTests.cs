@@ -194,12 +194,12 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
     /// <summary>The MIDI note among <paramref name="candidates"/> whose frequency is the strongest in a Hann-windowed DFT.</summary>
     private static int Strongest(ReadOnlySpan<float> samples, int rate, int[] candidates)
     {
-        var window = HannSpectrum.Window(samples);
+        var window = HannWindowedDft.Window(samples);
         var best = candidates[0];
         var bestMagnitude = -1.0;
         foreach (var note in candidates)
         {
-            var magnitude = HannSpectrum.Magnitude(window, ReferencePitch.OfMidi(note) / rate);
+            var magnitude = HannWindowedDft.Magnitude(window, ReferencePitch.OfMidi(note) / rate);
             if (magnitude > bestMagnitude)
                 (bestMagnitude, best) = (magnitude, note);
         }

@@ -13,8 +13,8 @@ internal static class SoundProbe
     /// </summary>
     public static double Fundamental(float[] samples, double guess, int sampleRate = 48000)
     {
-        double[] x = HannSpectrum.Window(samples);
-        double Magnitude(double frequency) => HannSpectrum.Magnitude(x, frequency / sampleRate);
+        double[] x = HannWindowedDft.Window(samples);
+        double Magnitude(double frequency) => HannWindowedDft.Magnitude(x, frequency / sampleRate);
         double BestOnGrid(double from, double to, double by)
         {
             double best = double.NegativeInfinity, bestCents = from;
@@ -39,12 +39,12 @@ internal static class SoundProbe
     /// <summary>Power-weighted mean frequency of the spectrum within ±80 cents of the guess, in 1-cent steps.</summary>
     public static double Centroid(float[] samples, double guess, int sampleRate = 48000)
     {
-        double[] x = HannSpectrum.Window(samples);
+        double[] x = HannWindowedDft.Window(samples);
         double weight = 0, sum = 0;
         for (int c = -80; c <= 80; c++)
         {
             double f = guess * Math.Pow(2, c / 1200.0);
-            double power = Math.Pow(HannSpectrum.Magnitude(x, f / sampleRate), 2);
+            double power = Math.Pow(HannWindowedDft.Magnitude(x, f / sampleRate), 2);
             weight += power;
             sum += power * f;
         }

@@ -1,7 +1,7 @@
 namespace Arco.TestSupport.Audio;
 
 /// <summary>The spectrum of a Hann-windowed stretch at any single frequency, for pitch scans finer than FFT bins.</summary>
-public static class HannSpectrum
+public static class HannWindowedDft
 {
     public static double[] Window(ReadOnlySpan<float> samples)
     {
