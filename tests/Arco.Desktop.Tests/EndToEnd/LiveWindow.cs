@@ -118,15 +118,22 @@ internal sealed class LiveWindow : IAsyncDisposable
     /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds; frames take a moment to show.</summary>
     public async Task WaitForAsync(Func<Screenshot, bool> condition, string what)
     {
+        if (!await ShowsWithinAsync(condition, 50))
+            Assert.Fail($"The window did not show {what} within 10 s.");
+    }
+
+    /// <summary>Whether <paramref name="condition"/> holds on one of <paramref name="grabs"/> grabs, about 0.2 s apart.</summary>
+    public async Task<bool> ShowsWithinAsync(Func<Screenshot, bool> condition, int grabs)
+    {
         var crop = $"{Width}x{Height}+{X}+{Y}";
-        for (var attempt = 0; attempt < 50; attempt++)
+        for (var attempt = 0; attempt < grabs; attempt++)
         {
             await DesktopProcess.ToolAsync("import", "-window", "root", "-crop", crop, "+repage", _grabPath);
             if (condition(Screenshot.Load(_grabPath)))
-                return;
+                return true;
             await Task.Delay(200);
         }
-        Assert.Fail($"The window did not show {what} within 10 s.");
+        return false;
     }
 
     /// <summary>Waits until two grabs half a second apart show the same picture: the screen has started and is still.</summary>

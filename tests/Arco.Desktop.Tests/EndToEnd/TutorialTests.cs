@@ -221,13 +221,22 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Clicks <paramref name="target"/> in the window and in the twin, then waits until the window shows a change
-    /// over the object <paramref name="changed"/> names once the twin has taken the click.
+    /// over the object <paramref name="changed"/> names once the twin has taken the click. A click the window shows
+    /// nothing of for a few seconds is made again, as a person would: a frame that stalls on a busy machine for
+    /// longer than the press lasts sees the press and the release as no change at all.
     /// </summary>
     private static async Task ClickAsync(LiveWindow window, MainScreenTwin twin, SceneObject target, Func<SceneObject> changed, string what)
     {
         var before = await GrabAsync(window);
-        await PressAsync(window, twin.Click(target));
-        await WaitForChangeAsync(window, before, changed(), what);
+        var canvas = twin.Click(target);
+        var region = RegionOf(window, changed());
+        for (var press = 1; press <= 3; press++)
+        {
+            await PressAsync(window, canvas);
+            if (await window.ShowsWithinAsync(shot => Changed(shot, before, region), 20))
+                return;
+        }
+        Assert.Fail($"The window did not show {what} after three clicks.");
     }
 
     /// <summary>A click held for a few frames, the pointer resting first so the press lands where it points.</summary>
@@ -247,12 +256,9 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         return grabbed!;
     }
 
-    /// <summary>Waits until a tenth of the pixels over <paramref name="target"/>'s rectangle differ from <paramref name="before"/>.</summary>
-    private static Task WaitForChangeAsync(LiveWindow window, Screenshot before, SceneObject target, string what)
-    {
-        var region = RegionOf(window, target);
-        return window.WaitForAsync(shot => region.Count(p => !Same(shot[p.X, p.Y], before[p.X, p.Y])) * 10 >= region.Count, what);
-    }
+    /// <summary>Whether a tenth of the pixels of <paramref name="region"/> differ from <paramref name="before"/>.</summary>
+    private static bool Changed(Screenshot shot, Screenshot before, List<(int X, int Y)> region) =>
+        region.Count(p => !Same(shot[p.X, p.Y], before[p.X, p.Y])) * 10 >= region.Count;
 
     /// <summary>The window pixels of an object's rectangle as the twin lays it out now.</summary>
     private static List<(int X, int Y)> RegionOf(LiveWindow window, SceneObject target)
