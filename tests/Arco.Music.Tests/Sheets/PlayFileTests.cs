@@ -118,6 +118,14 @@ public sealed class PlayFileTests
         Assert.True(expected.SequenceEqual(PlayFile.Build(sheet)), sheetCase + ": " + Convert.ToHexString(PlayFile.Build(sheet)));
     }
 
+    [Fact]
+    public void EachNoteValueLastsItsTicksAt96AQuarter()
+    {
+        Assert.Equal(
+            [384, 192, 96, 48, 24, 12, 576, 288, 144, 72, 36, 18, 256, 128, 64, 32, 16, 8, 384, 192, 96, 48, 24, 12],
+            PlayFile.NoteTicks);
+    }
+
     [Theory]
     [InlineData(80, 750_000)]
     [InlineData(70, 857_143)]
