@@ -1,3 +1,4 @@
+using Arco.Music.Sheets;
 using Arco.Platform.Midi;
 using Arco.Platform.Tests.Midi;
 using Arco.Tutorial;
@@ -86,6 +87,25 @@ public sealed class SongNoteBuilderConversionTests
         var timeline = SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, 0);
 
         Assert.True(expected == TimelineText.Of(timeline), $"{rule}: expected \"{expected}\", got \"{TimelineText.Of(timeline)}\"");
+    }
+
+    [Fact]
+    public void ASheetsPlayFileGivesTheViolinLineAsMelodyAndThePianoAsAccompaniment()
+    {
+        // At 120 beats a minute a quarter lasts half a second: C4 and D4 quarters, a quarter rest, an E4 sharp half
+        // over a C3-E3-G3 half chord and then an F2 sharp quarter.
+        var sheet = new MusicSheetSaver(120,
+        [
+            new NoteSaver { VNoteValue = 3, VPos = 3, PNoteValue = 2, PPos = [7, 9, 11], PMod = [0, 0, 0] },
+            new NoteSaver { VNoteValue = 3, VPos = 4 },
+            new NoteSaver { VNoteValue = 21, PNoteValue = 3, PPos = [3], PMod = [1] },
+            new NoteSaver { VNoteValue = 2, VPos = 5, VMod = 1 },
+        ]);
+        var content = new MidiFileReader().Read(new MemoryStream(PlayFile.Build(sheet)));
+
+        var timeline = SongNoteBuilder.processNoteList(content.Notes, content.TempoMap, 0);
+
+        Assert.Equal("0: *60:0.5 48:0.5 52:0.5 55:0.5 | 0.5: *62:0.5 | 1: 42:0.5 | 1.5: *65:0.2", TimelineText.Of(timeline));
     }
 
     [Fact]
