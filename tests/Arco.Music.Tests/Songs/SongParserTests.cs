@@ -1,6 +1,6 @@
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 
-namespace Arco.Tests.Content.Songs;
+namespace Arco.Music.Tests.Songs;
 
 public sealed class SongParserTests
 {

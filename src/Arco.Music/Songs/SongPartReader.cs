@@ -1,6 +1,4 @@
-using Arco.Model;
-
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>
 /// Reads the tokens of one part into notes and checks every bar against the time signature
@@ -8,8 +6,9 @@ namespace Arco.Content.Songs;
 /// </summary>
 internal sealed class SongPartReader
 {
-    public const int MelodyLowest = ViolinNote.LowestMidi;
-    public const int MelodyHighest = ViolinNote.HighestMidi;
+    // The violin's G3 to A#5: the open G string up to the sixth position on the E string.
+    public const int MelodyLowest = 55;
+    public const int MelodyHighest = 82;
     public const int PianoLowest = 36;
     public const int PianoHighest = 82;
     private const int WholeTicks = Song.TicksPerQuarterNote * 4;

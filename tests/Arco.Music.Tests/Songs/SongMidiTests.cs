@@ -1,7 +1,7 @@
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using NAudio.Midi;
 
-namespace Arco.Tests.Content.Songs;
+namespace Arco.Music.Tests.Songs;
 
 public sealed class SongMidiTests
 {

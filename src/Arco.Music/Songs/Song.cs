@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>A song read from the notation: a melody for the violin and a piano part, both in ticks.</summary>
 public sealed record Song(

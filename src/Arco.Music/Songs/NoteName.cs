@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>Scientific pitch names: C4 is MIDI 60, with # and b for sharp and flat.</summary>
 public static partial class NoteName

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>
 /// The nine built-in songs, "Song/1" (easiest) to "Song/9" (most demanding). Each is kept as notation

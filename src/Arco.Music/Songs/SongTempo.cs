@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>A tempo that holds from <paramref name="Tick"/> on, in quarter notes per minute.</summary>
 public readonly record struct SongTempo(long Tick, int QuarterNotesPerMinute)

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>
 /// Reads the song notation (see README.md next to the songs): headers, then a melody part and a piano part.

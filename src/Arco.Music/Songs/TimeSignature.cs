@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 public readonly record struct TimeSignature(int Numerator, int Denominator)
 {

@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>One word of a part ("F#4q", "[D3 A3]h", "|", "@120") with the line it stands on.</summary>
 internal readonly record struct SongToken(string Text, int Line)

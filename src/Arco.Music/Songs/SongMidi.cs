@@ -1,6 +1,6 @@
 using Arco.Platform.Midi;
 
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>
 /// Turns a song into a standard MIDI file: track 1 carries the tempo and the melody on channel 0

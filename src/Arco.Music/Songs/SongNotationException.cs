@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>A song text that does not follow the notation; the message names the source and the line.</summary>
 public sealed class SongNotationException : FormatException

@@ -1,4 +1,4 @@
-namespace Arco.Content.Songs;
+namespace Arco.Music.Songs;
 
 /// <summary>One note of a part, in ticks of <see cref="Song.TicksPerQuarterNote"/>.</summary>
 public readonly record struct SongNote(long Tick, int Length, int Pitch)
