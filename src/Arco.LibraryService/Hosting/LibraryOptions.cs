@@ -12,7 +12,7 @@ public sealed record LibraryOptions
     public const string DatabaseFileName = "library.db";
 
     /// <summary>The SQLite file, used when <see cref="PostgresConnection"/> is empty.</summary>
-    public string DatabasePath { get; init; } = DatabaseFileName;
+    public string DatabasePath { get; init; } = "";
 
     /// <summary>A PostgreSQL connection string; when set the library lives there and the SQLite file is not used.</summary>
     public string PostgresConnection { get; init; } = "";
