@@ -42,12 +42,13 @@ internal sealed class EmbeddedLibrary : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         try
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             data.CreateFolder(Folder);
             // Once, before the game loop runs: the store opens and the starter catalogue is added in well under a second.
             var server = LibraryServer.StartAsync(options, ["http://127.0.0.1:0"], log.Write, CancellationToken.None).GetAwaiter().GetResult();
             var library = new EmbeddedLibrary(server, data);
             data.WriteAllText(AddressFile, server.Address + "\n");
-            log.Write($"Library service in-process at {server.Address}.");
+            log.Write($"Library service in-process at {server.Address}, started in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
             return library;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
