@@ -98,6 +98,30 @@ public sealed class UploadEndpointTests : IAsyncLifetime
         Assert.Empty(await LibraryReads.PendingAsync(_host));
     }
 
+    // Damaged copies of real files: each is either accepted as what it still is or refused, never a server fault.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task DamagedPlayFilesAndSheetsAreNeverAServerFault(int seed)
+    {
+        await using var host = await LibraryHost.StartAsync(new LibraryOptions { UploadsPerWindow = 1000 });
+        var random = new Random(seed);
+        var statuses = new HashSet<HttpStatusCode>();
+        for (int i = 0; i < 40; i++)
+        {
+            byte[] file = (i % 2 == 0 ? TestFiles.Midi : TestFiles.SheetXml()).ToArray();
+            for (int flips = random.Next(1, 6); flips > 0; flips--)
+                file[random.Next(i % 2 == 0 ? 4 : 0, file.Length)] = (byte)random.Next(256);
+            if (random.Next(3) == 0)
+                file = file[..random.Next(1, file.Length)];
+            using var response = await AppUpload.SendAsync(host.Client, "Ann", "Optional", $"x__{seed}-{i}", file);
+            statuses.Add(response.StatusCode);
+        }
+        Assert.Subset(new HashSet<HttpStatusCode> { HttpStatusCode.OK, HttpStatusCode.BadRequest }, statuses);
+        Assert.Contains(HttpStatusCode.BadRequest, statuses);
+    }
+
     public static TheoryData<string, string, string> MalformedForms => new()
     {
         { "no closing boundary", "multipart/form-data; boundary=b", "--b\r\nContent-Type: application/octet-stream\r\nContent-Disposition: form-data; name=\"sheet\"; filename=\"sheet.dat\"\r\n\r\nMThd" },
