@@ -29,6 +29,12 @@ public sealed class SqlLibraryStoreTests(ScratchPostgres postgres) : IDisposable
         var listed = await stores[1].ListPublishedAsync(0, 100, CancellationToken.None);
         Assert.Equal(["Alpha", "Beta"], listed.Select(s => s.Name));
         Assert.Equal([4, 5], await stores[2].GetPublishedPlayFileAsync(listed[1].Id, CancellationToken.None));
+
+        // A start that finds every piece there takes no id: uploads around it are numbered without a gap.
+        int before = await stores[0].AddPendingAsync(new SheetUpload("Before", "A", "e", "midi", [1], [1]), CancellationToken.None);
+        await stores[3].InitializeAsync(Starters, CancellationToken.None);
+        int after = await stores[0].AddPendingAsync(new SheetUpload("After", "A", "e", "midi", [1], [1]), CancellationToken.None);
+        Assert.Equal(before + 1, after);
         foreach (var store in stores.OfType<IAsyncDisposable>())
             await store.DisposeAsync();
     }
