@@ -158,6 +158,24 @@ public sealed class UploadEndpointTests : IAsyncLifetime
         Assert.Equal(expected == HttpStatusCode.OK ? 1 : 0, (await LibraryReads.PendingAsync(_host)).Count);
     }
 
+    // What no HTTP client sends: a body cut off before its declared length by a client gone away, escapes that are not escapes.
+    [Theory]
+    [InlineData("/violin/upload/Ann/Optional/x__Cut", 0, 0)]
+    [InlineData("/violin/upload/Ann/Optional/x%zz", 1, 400)]
+    [InlineData("/violin/upload/Ann/Optional/x%2", 1, 400)]
+    [InlineData("/violin/upload/Ann%20Lee/Optional/x", 1, 200)]
+    [InlineData("/violin/upload/Ann/Optional/x__Whole", 1, 200)]
+    public async Task RequestsWrittenByHandAreRefusedUnlessWhole(string target, int whole, int expected)
+    {
+        var form = AppUpload.Form(TestFiles.Midi);
+        byte[] body = await form.ReadAsByteArrayAsync();
+        string head = $"POST {target} HTTP/1.1\r\nContent-Type: {form.Headers.ContentType}\r\nContent-Length: {body.Length}";
+        Assert.Equal(expected, await RawHttp.SendAsync(_host.Address, head, whole == 1 ? body : body[..(body.Length / 2)], hangUp: whole == 0));
+        // A connection cut mid-body is noticed at once; give the server a moment before looking.
+        await Task.Delay(whole == 0 ? 200 : 0);
+        Assert.Equal(expected == 200 ? 1 : 0, (await LibraryReads.PendingAsync(_host)).Count);
+    }
+
     [Theory]
     [InlineData(64, 254, 128, HttpStatusCode.OK)]
     [InlineData(65, 5, 5, HttpStatusCode.BadRequest)]
