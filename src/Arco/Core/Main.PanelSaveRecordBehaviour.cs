@@ -7,8 +7,8 @@ namespace Arco.Core;
 public sealed partial class Main
 {
     /// <summary>
-    /// Answer of the save question after a recording: "Save" writes the capture as a record and opens the menu,
-    /// where the records are listed. A record that cannot be written (no room, no folder) is said in the dialog instead
+    /// Answer of the save question after a recording: "Save" writes the capture as a record, puts it at the top of
+    /// the record lists and opens the menu, where they are. A record that cannot be written (no room, no folder) is said in the dialog instead
     /// of ending the game; no half-written file is left, and the capture stays until the next recording starts.
     /// </summary>
     public sealed class PanelSaveRecordBehaviour() : MirtaSimplePanelBehaviour.ICallback
@@ -29,6 +29,8 @@ public sealed partial class Main
                     return;
                 }
                 MainServices.Log.Write($"Record saved: {name}");
+                foreach (var list in RecordList.All(toggleMenu!.Scene))
+                    list.addNewRecord(name);
                 toggleMenu!.GetComponent<Toggle>()!.IsOn = true;
             }
             HideDialog();
