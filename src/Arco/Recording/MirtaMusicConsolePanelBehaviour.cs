@@ -1,3 +1,4 @@
+using System.Globalization;
 using Arco.Platform.Audio;
 using Arco.Platform.Scene;
 using Arco.Platform.Services;
@@ -51,11 +52,18 @@ public sealed class MirtaMusicConsolePanelBehaviour : Behaviour
 
     public IDebugLog? Log { get; set; }
 
-    /// <summary>Opens the console for a record, Stopped.</summary>
+    /// <summary>Opens the console for a record, Stopped, its length on the status line.</summary>
     public void show(AudioClip clip, string srcName, SceneObject entry)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Open(srcName, entry, clip, "");
+        Open(srcName, entry, clip, Length(clip.Duration));
+    }
+
+    /// <summary>A record's length as the status line shows it: "Length 1:05.3".</summary>
+    public static string Length(double seconds)
+    {
+        var tenths = (long)Math.Round(seconds * 10.0);
+        return string.Create(CultureInfo.InvariantCulture, $"Length {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
     }
 
     /// <summary>Opens the console for a record that cannot be played: the problem is said, Play stays hidden.</summary>
@@ -172,6 +180,7 @@ public sealed class MirtaMusicConsolePanelBehaviour : Behaviour
         textStatus!.Text = problem;
         _on_ButtonStop_pressed();
         Owner.SetActive(true);
+        Log?.Write($"Record console: {songName} opened, {(clip is null ? problem : textStatus.Text)}");
     }
 
     private void Bind()

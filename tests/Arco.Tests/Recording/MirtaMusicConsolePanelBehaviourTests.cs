@@ -168,12 +168,20 @@ public sealed class MirtaMusicConsolePanelBehaviourTests
         screen.Host.Click(console.Owner.FindPath("Box/ButtonClose")!);
         Open(screen, "240101-090000-000.wav");
         Assert.Equal("Delete Share Play", Shown(console));
-        Assert.Equal("", console.textStatus.Text);
+        Assert.Equal("Length 0:00.2", console.textStatus.Text);
         screen.Host.Click(console.buttonPlay!);
         Assert.True(console.recordVoice.IsPlaying);
     }
 
     /// <summary>Opens the menu and presses the record's entry there.</summary>
+    [Theory]
+    [InlineData(0.0, "Length 0:00.0")]
+    [InlineData(0.96, "Length 0:01.0")]
+    [InlineData(65.34, "Length 1:05.3")]
+    [InlineData(3599.99, "Length 60:00.0")]
+    public void TheLengthIsShownInMinutesSecondsAndTenths(double seconds, string shown) =>
+        Assert.Equal(shown, MirtaMusicConsolePanelBehaviour.Length(seconds));
+
     private static MirtaMusicConsolePanelBehaviour Open(ScreenHarness screen, string name)
     {
         if (!Main.toggleMenu!.GetComponent<Toggle>()!.IsOn)
