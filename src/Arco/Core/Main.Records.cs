@@ -24,12 +24,12 @@ public sealed partial class Main
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Services!.Log.Write($"The record '{recordName}' could not be read: {e.Message}");
-            console.showUnreadable(recordName, objRef, $"This record cannot be played: {e.Message}");
+            console.showUnreadable(recordName, objRef, $"Cannot play: {e.Message}");
             return;
         }
         if (clip is null)
         {
-            console.showUnreadable(recordName, objRef, "This record lies outside the data folder and is not read.");
+            console.showUnreadable(recordName, objRef, "Cannot play: the record lies outside the data folder.");
             return;
         }
         console.show(clip, recordName, objRef);

@@ -6,7 +6,7 @@ namespace Arco.Recording;
 /// <summary>
 /// The records in "Records", newest first: every entry goes to the top, and the folder is read in ascending name
 /// order, so time-stamped names come out newest on top. The list fills itself when it first starts, or when a
-/// record is added before that (a list that was never shown), so no record is listed twice.
+/// record is added before that (a list that was never shown): then the new record still heads it, and is listed once.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class RecordList : Behaviour
@@ -35,7 +35,7 @@ public sealed class RecordList : Behaviour
     {
         ArgumentNullException.ThrowIfNull(recordName);
         if (!_filled)
-            Fill();
+            Fill(except: recordName);
         if (EntryOf(recordName) is null)
             Add(recordName);
     }
@@ -58,10 +58,11 @@ public sealed class RecordList : Behaviour
     protected override void Start()
     {
         if (!_filled)
-            Fill();
+            Fill(except: null);
     }
 
-    private void Fill()
+    /// <summary>Lists the folder's files but <paramref name="except"/>, which is about to be added at the top.</summary>
+    private void Fill(string? except)
     {
         _filled = true;
         var data = Data ?? throw new InvalidOperationException($"The record list on '{Owner.Name}' has no data folder.");
@@ -77,7 +78,10 @@ public sealed class RecordList : Behaviour
         }
         names.Sort(StringComparer.CurrentCulture);
         foreach (var name in names)
-            Add(name);
+        {
+            if (name != except)
+                Add(name);
+        }
     }
 
     private void Add(string recordName)

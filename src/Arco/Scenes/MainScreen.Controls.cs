@@ -148,7 +148,7 @@ public static partial class MainScreen
     /// The record list at the bottom of a songs section: its title and the scroll view whose content carries the
     /// list ("RecordScrollView" / "Viewport" / "Content"), newest record on top.
     /// </summary>
-    private static void BuildRecordsRoom(SceneObject section, MainScreenServices services)
+    private static LayoutRect BuildRecordsRoom(SceneObject section, MainScreenServices services)
     {
         var top = new Vector2(0.5f, RecordsShare);
         AddLabel(Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, Kit.Theme.Heading);
@@ -165,6 +165,7 @@ public static partial class MainScreen
         list.Template = entry;
         list.Data = services.Data;
         list.Log = services.Log;
+        return view.Layout;
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)

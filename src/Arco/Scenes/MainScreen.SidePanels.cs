@@ -35,7 +35,12 @@ public static partial class MainScreen
         list.SizeDelta = new Vector2(-32f, -60f);
         var hint = Place(left, "PlayingHint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 120f));
         AddLabel(hint, "A song is running.\nStop it to choose another.", 24f, Kit.Theme.Ink).Wrap = true;
-        BuildRecordsRoom(songs, services);
+        // The records span the panel as the songs above them do.
+        var records = BuildRecordsRoom(songs, services);
+        records.AnchorMin = records.AnchorMin with { X = 0f };
+        records.AnchorMax = records.AnchorMax with { X = 1f };
+        records.OffsetMin = records.OffsetMin with { X = 16f };
+        records.OffsetMax = records.OffsetMax with { X = -16f };
 
         var right = SidePanel(root, "SidePanelRight", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(playHalf + LandscapeLayout.BandFadeWidth, m), new Vector2(-m, -m));
         var top = new Vector2(0.5f, 1f);

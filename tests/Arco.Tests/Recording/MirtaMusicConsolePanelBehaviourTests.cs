@@ -160,7 +160,7 @@ public sealed class MirtaMusicConsolePanelBehaviourTests
 
         Assert.True(console.Owner.ActiveSelf);
         Assert.Equal(Name, console.textSrc!.Text);
-        Assert.StartsWith("This record cannot be played: ", console.textStatus!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Cannot play: ", console.textStatus!.Text, StringComparison.Ordinal);
         Assert.Contains(reason, console.textStatus.Text, StringComparison.Ordinal);
         Assert.Equal("Delete Share", Shown(console));
         Assert.Null(console.recordVoice!.Clip);

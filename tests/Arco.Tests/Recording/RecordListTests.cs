@@ -47,6 +47,8 @@ public sealed class RecordListTests
     {
         using var screen = new ScreenHarness();
         WriteRecord(screen, "240101-090000-000.wav");
+        // Sorted by name, it would stand above every time stamp.
+        WriteRecord(screen, "take.wav");
         screen.Host.Click(Main.toggleMenu!);
         screen.Host.Click(Main.toggleMenu!);
         WavUtility.Clock = new FixedClock(new DateTime(2024, 3, 5, 14, 7, 9, 42));
@@ -57,10 +59,10 @@ public sealed class RecordListTests
         screen.Host.Click(Violin.PanelGeneral!.Find("ButtonRight")!);
 
         Assert.True(Main.toggleMenu!.GetComponent<Toggle>()!.IsOn);
-        Assert.Equal(["240305-140709-042.wav", "240101-090000-000.wav"], Names(Main.recordScrollViewContent!));
-        // The side panel's list never showed in this portrait window: it reads the folder once, new record and all.
+        Assert.Equal(["240305-140709-042.wav", "take.wav", "240101-090000-000.wav"], Names(Main.recordScrollViewContent!));
+        // The side panel's list never showed in this portrait window: it reads the folder then, and the new record still heads it, once.
         var side = RecordList.All(screen.Host.Scene).Single(list => list.Owner != Main.recordScrollViewContent);
-        Assert.Equal(["240305-140709-042.wav", "240101-090000-000.wav"], Names(side.Owner));
+        Assert.Equal(["240305-140709-042.wav", "take.wav", "240101-090000-000.wav"], Names(side.Owner));
     }
 
     internal static void WriteRecord(ScreenHarness screen, string name, float[]? samples = null)
