@@ -1,3 +1,4 @@
+using Arco.Platform.Services;
 using Arco.Platform.Ui;
 using Arco.Recording;
 using Arco.Ui;
@@ -25,7 +26,9 @@ public sealed partial class Main
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     MainServices.Log.Write($"The record could not be saved: {e.Message}");
-                    OpenDialog("Save Error", $"The record could not be saved: {e.Message}", null, "OK", null, new PanelMessageBehaviour());
+                    // The error names the hidden temporary file; the person needs the folder's problem.
+                    var folder = MainServices.Data.GetFullPath(AudioListenerRecord.RECORDS_FOLDER);
+                    OpenDialog("Save Error", $"The record could not be saved: {PathProblem.OfFolder(folder, e)}.", null, "OK", null, new PanelMessageBehaviour());
                     return;
                 }
                 MainServices.Log.Write($"Record saved: {name}");

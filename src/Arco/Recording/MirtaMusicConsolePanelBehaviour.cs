@@ -128,7 +128,7 @@ public sealed class MirtaMusicConsolePanelBehaviour : Behaviour
         {
             Log?.Write($"The record '{songName}' could not be deleted: {e.Message}");
             _on_ButtonDeleteCancel_pressed();
-            textStatus!.Text = $"The record could not be deleted: {e.Message}";
+            textStatus!.Text = $"The record could not be deleted: {PathProblem.OfFile(RequireData().GetFullPath(RecordPath()), e)}.";
             return;
         }
         Log?.Write($"Record deleted: {songName}");
