@@ -118,15 +118,24 @@ internal sealed class LiveWindow : IAsyncDisposable
     /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds; frames take a moment to show.</summary>
     public async Task WaitForAsync(Func<Screenshot, bool> condition, string what)
     {
+        if (!await ShowsAsync(condition, TimeSpan.FromSeconds(10)))
+            Assert.Fail($"The window did not show {what} within 10 s.");
+    }
+
+    /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds or the time is up; whether it held.</summary>
+    public async Task<bool> ShowsAsync(Func<Screenshot, bool> condition, TimeSpan timeout)
+    {
         var crop = $"{Width}x{Height}+{X}+{Y}";
-        for (var attempt = 0; attempt < 50; attempt++)
+        var deadline = DateTime.UtcNow + timeout;
+        do
         {
             await DesktopProcess.ToolAsync("import", "-window", "root", "-crop", crop, "+repage", _grabPath);
             if (condition(Screenshot.Load(_grabPath)))
-                return;
+                return true;
             await Task.Delay(200);
         }
-        Assert.Fail($"The window did not show {what} within 10 s.");
+        while (DateTime.UtcNow < deadline);
+        return false;
     }
 
     /// <summary>Waits until two grabs half a second apart show the same picture: the screen has started and is still.</summary>
