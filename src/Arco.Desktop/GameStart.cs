@@ -3,6 +3,7 @@ using Arco.Content.Artwork;
 using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Desktop.Hosting;
+using Arco.Desktop.Services;
 using Arco.Platform.Services;
 using Arco.Platform.Ui;
 using Arco.Scenes;
@@ -14,9 +15,11 @@ internal static class GameStart
 {
     public static void Game(DesktopSession session) => AfterSoundBank(session, (store, atlas) =>
     {
+        var browser = new SystemBrowser(session.Log);
+        var share = new DesktopShare(browser, session.Clipboard, new FreedesktopFileManager(session.Log));
         var services = new MainScreenServices(session.Mixer, new AssetStore(store), session.Settings,
             new SettingsStore(session.DataFolder, session.Log), session.Log, new RandomSource(),
-            new SystemBrowser(session.Log), session.Quit, session.DataFolder);
+            browser, session.Quit, session.DataFolder, share);
         MainScreen.Build(session.Loop, services);
     });
 

@@ -4,6 +4,8 @@ using Arco.Content;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 using Arco.Platform.Audio.Reverb;
+using Arco.Desktop.Services;
+using Arco.Platform.Hosting;
 using Arco.Platform.Services;
 using Arco.Recording;
 using Arco.Core;
@@ -49,8 +51,10 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             // Every sound read and readied at once on all cores, as the game's loading screen does.
             Parallel.ForEach(SoundBankCatalog.All, asset => AudioVoice.Prepare(store.Load(asset.Path)));
             var mixer = new AudioMixer(log: log.Write);
+            // Nothing is shared while rendering; the screen is built whole all the same.
+            var browser = new SystemBrowser(log);
             var services = new MainScreenServices(mixer, new AssetStore(store), settings, new SettingsStore(data, log), log,
-                new RandomSource(), new SystemBrowser(log), new AppQuit(), data);
+                new RandomSource(), browser, new AppQuit(), data, new DesktopShare(browser, new MemoryClipboard(), new FreedesktopFileManager(log)));
             var report = SongRenderer.Render(services, request, p => Progress($"Rendering {request.Name}", p));
             EndProgress();
             // The whole command's time, the sound bank's loading included: that is what a user waits for.

@@ -4,7 +4,7 @@ using Arco.Platform.Services;
 
 namespace Arco.Core;
 
-/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system.</summary>
+/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system (browser, share, quit).</summary>
 public sealed record MainScreenServices(
     AudioMixer Mixer,
     IAssetStore Assets,
@@ -14,4 +14,5 @@ public sealed record MainScreenServices(
     RandomSource Random,
     IBrowser Browser,
     IAppQuit Quit,
-    DataFolder Data);
+    DataFolder Data,
+    IShare Share);

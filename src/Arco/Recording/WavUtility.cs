@@ -182,6 +182,13 @@ public static class WavUtility
             Log?.Write($"Warning: a record is read only from the data folder or the app's folder, not from '{filePath}'.");
             return null;
         }
+        // A link's own length is that of the path it holds: measure what it leads to. Pipes and devices report no
+        // length, and reading a pipe would wait for a writer for ever.
+        var entry = new FileInfo(filePath);
+        if (entry.LinkTarget != null)
+            entry = (FileInfo)entry.ResolveLinkTarget(returnFinalTarget: true)!;
+        if (entry.Exists && entry.Length < HeaderSize)
+            throw new InvalidDataException($"The record is not a WAV file: it is {entry.Length} bytes long, shorter than a WAV header, or not a plain file.");
         return ToAudioClip(File.ReadAllBytes(filePath), 0, "wav");
     }
 

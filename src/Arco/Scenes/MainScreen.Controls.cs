@@ -4,6 +4,7 @@ using Arco.Instrument;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using Arco.Recording;
 using Arco.Tutorial;
 using static Arco.Platform.Ui.WidgetFactory;
 
@@ -100,7 +101,7 @@ public static partial class MainScreen
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
         var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", Main.SongSectionHeight(GameState.FREEPLAY));
         BuildSongList(songs);
-        BuildRecordsRoom(songs);
+        BuildRecordsRoom(songs, main.Services!);
 
         var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
         Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
@@ -143,17 +144,28 @@ public static partial class MainScreen
         return rect;
     }
 
-    /// <summary>The record list's room at the bottom of a songs section: its title and the scroll view the list fills.</summary>
-    private static void BuildRecordsRoom(SceneObject section)
+    /// <summary>
+    /// The record list at the bottom of a songs section: its title and the scroll view whose content carries the
+    /// list ("RecordScrollView" / "Viewport" / "Content"), newest record on top.
+    /// </summary>
+    private static LayoutRect BuildRecordsRoom(SceneObject section, MainScreenServices services)
     {
         var top = new Vector2(0.5f, RecordsShare);
         AddLabel(Place(section, "RecordsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "Records", 26f, Kit.Theme.Heading);
-        var view = section.CreateChild("RecordScrollView");
+        var scroll = Kit.ScrollView(section, "RecordScrollView", Vector2.Zero, Vector2.Zero, spacing: 6f);
+        var view = scroll.Owner;
         view.Layout.AnchorMin = new Vector2(0.5f, 0f);
         view.Layout.AnchorMax = top;
         view.Layout.OffsetMin = new Vector2(-190f, 10f);
         view.Layout.OffsetMax = new Vector2(190f, -46f);
-        Fill(Fill(view, "Viewport"), "Content");
+        var entry = Place(view, "RecordEntry", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 48f));
+        Kit.AddButton(entry, "", entry.AddComponent<ButtonRecord>()._on_pressed, 20f);
+        entry.SetActive(false);
+        var list = scroll.Content!.Owner.AddComponent<RecordList>();
+        list.Template = entry;
+        list.Data = services.Data;
+        list.Log = services.Log;
+        return view.Layout;
     }
 
     private static Toggle ModeToggle(SceneObject section, string name, string caption, int column, int row, Action<bool> handler, ToggleGroup group)

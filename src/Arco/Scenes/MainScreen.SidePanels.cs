@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Core;
 using Arco.Instrument;
 using Arco.Model;
 using Arco.Platform.Hosting;
@@ -17,7 +18,7 @@ public static partial class MainScreen
     /// songs (and the record list's room) on the left; on the right, past the bands' fade, the song's name, state
     /// and progress and the key help. <see cref="SidePanels"/> shows them when the window has room.
     /// </summary>
-    private static void BuildSidePanels(GameLoop loop, SceneObject playArea, SceneObject canvas)
+    private static void BuildSidePanels(GameLoop loop, SceneObject playArea, SceneObject canvas, MainScreenServices services)
     {
         var root = loop.Scene.CreateObject("SidePanels");
         root.Layout.Stretch();
@@ -34,7 +35,12 @@ public static partial class MainScreen
         list.SizeDelta = new Vector2(-32f, -60f);
         var hint = Place(left, "PlayingHint", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 120f));
         AddLabel(hint, "A song is running.\nStop it to choose another.", 24f, Kit.Theme.Ink).Wrap = true;
-        BuildRecordsRoom(songs);
+        // The records span the panel as the songs above them do.
+        var records = BuildRecordsRoom(songs, services);
+        records.AnchorMin = records.AnchorMin with { X = 0f };
+        records.AnchorMax = records.AnchorMax with { X = 1f };
+        records.OffsetMin = records.OffsetMin with { X = 16f };
+        records.OffsetMax = records.OffsetMax with { X = -16f };
 
         var right = SidePanel(root, "SidePanelRight", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(playHalf + LandscapeLayout.BandFadeWidth, m), new Vector2(-m, -m));
         var top = new Vector2(0.5f, 1f);
@@ -63,7 +69,7 @@ public static partial class MainScreen
         panels.Status = status;
         panels.Progress = progress;
         panels.Blockers = [Blocker(left), Blocker(right)];
-        panels.Modals = [canvas.Find("PanelGeneral")!, canvas.Find("PanelMode")!, canvas.Find("PanelTrain")!];
+        panels.Modals = [canvas.Find("PanelGeneral")!, canvas.Find("PanelMode")!, canvas.Find("PanelTrain")!, canvas.Find("PanelRecord")!];
     }
 
     /// <summary>The key rows of the fingering, the highest string first, and the other keys and the bow.</summary>

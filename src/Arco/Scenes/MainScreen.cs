@@ -116,11 +116,13 @@ public static partial class MainScreen
         BuildControls(canvas, main, fingering);
         BuildModePanel(canvas, main);
         BuildTrainingPanel(canvas, main, fingering);
-        ControlLayer(canvas, "PanelRecord").SetActive(false);
+        BuildRecordConsole(canvas, services);
         BuildMusicCanvas(canvas, main);
         BuildDialog(canvas);
-        BuildSidePanels(loop, playArea, canvas);
-        camera.AddComponent<CloseOnEscape>().TrainingPanel = canvas.Find("PanelTrain");
+        BuildSidePanels(loop, playArea, canvas, services);
+        var escape = camera.AddComponent<CloseOnEscape>();
+        escape.TrainingPanel = canvas.Find("PanelTrain");
+        escape.RecordConsole = canvas.Find("PanelRecord");
         return main;
     }
 

@@ -2,18 +2,22 @@ using Arco.Core;
 using Arco.Platform.Input;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
+using Arco.Recording;
 
 namespace Arco.Ui;
 
 /// <summary>
 /// Escape closes what is open on the main screen, the frontmost first: the message dialog (as its first shown
-/// button does, which is its cancel), the training panel (as "Got it" does), then the menu. A dialog without
+/// button does, which is its cancel), the record console (as its close button does), the training panel (as
+/// "Got it" does), then the menu. A dialog without
 /// buttons stays, as it does for a tap; the mode chooser stays too, because a song needs a mode.
 /// </summary>
 /// <remarks>Main thread only. Keys reach it only while no text field has the focus.</remarks>
 public sealed class CloseOnEscape : Behaviour
 {
     public SceneObject? TrainingPanel { get; set; }
+
+    public SceneObject? RecordConsole { get; set; }
 
     /// <summary>Closes the frontmost open dialog or panel; false when nothing was open that Escape closes.</summary>
     public bool CloseFrontmost()
@@ -28,6 +32,11 @@ public sealed class CloseOnEscape : Behaviour
                 panel._on_ButtonCenter_pressed();
             else if (dialog.GetChild(4).ActiveSelf)
                 panel._on_ButtonRight_pressed();
+            return true;
+        }
+        if (RecordConsole is { ActiveSelf: true } console)
+        {
+            console.GetComponent<MirtaMusicConsolePanelBehaviour>()!.hide();
             return true;
         }
         if (TrainingPanel is { ActiveSelf: true } trainingPanel)

@@ -1,3 +1,4 @@
+using Arco.Content.Sounds;
 using System.Diagnostics;
 
 namespace Arco.Desktop.Tests.EndToEnd;
@@ -27,6 +28,17 @@ internal static class DesktopProcess
     {
         Assert.True(File.Exists(ProgramPath), $"The desktop program was not built next to the tests: {ProgramPath}");
         return StartTool("dotnet", [ProgramPath, "--data-dir", s_dataFolder.Value, .. args]);
+    }
+
+    /// <summary>The first start makes the sound bank behind a progress bar; the violin comes a moment after.</summary>
+    public static async Task SoundBankReadyAsync()
+    {
+        var stamp = Path.Combine(DataFolder, "cache", "sounds", SoundBankManifest.FileName);
+        for (var waited = 0; !File.Exists(stamp); waited += 100)
+        {
+            Assert.True(waited < 60_000, "The sound bank was not made within a minute.");
+            await Task.Delay(100);
+        }
     }
 
     /// <summary>Runs the program to its end and returns its exit code and error output.</summary>

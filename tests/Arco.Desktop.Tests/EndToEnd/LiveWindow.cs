@@ -118,21 +118,23 @@ internal sealed class LiveWindow : IAsyncDisposable
     /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds; frames take a moment to show.</summary>
     public async Task WaitForAsync(Func<Screenshot, bool> condition, string what)
     {
-        if (!await ShowsWithinAsync(condition, 50))
+        if (!await ShowsAsync(condition, TimeSpan.FromSeconds(10)))
             Assert.Fail($"The window did not show {what} within 10 s.");
     }
 
-    /// <summary>Whether <paramref name="condition"/> holds on one of <paramref name="grabs"/> grabs, about 0.2 s apart.</summary>
-    public async Task<bool> ShowsWithinAsync(Func<Screenshot, bool> condition, int grabs)
+    /// <summary>Grabs the window's part of the screen until <paramref name="condition"/> holds or the time is up; whether it held.</summary>
+    public async Task<bool> ShowsAsync(Func<Screenshot, bool> condition, TimeSpan timeout)
     {
         var crop = $"{Width}x{Height}+{X}+{Y}";
-        for (var attempt = 0; attempt < grabs; attempt++)
+        var deadline = DateTime.UtcNow + timeout;
+        do
         {
             await DesktopProcess.ToolAsync("import", "-window", "root", "-crop", crop, "+repage", _grabPath);
             if (condition(Screenshot.Load(_grabPath)))
                 return true;
             await Task.Delay(200);
         }
+        while (DateTime.UtcNow < deadline);
         return false;
     }
 

@@ -28,13 +28,22 @@ internal sealed class ProgramLog
     /// <summary>Waits for a line that starts with <paramref name="prefix"/>, after the first <paramref name="skip"/> lines.</summary>
     public async Task<(DateTime Time, string Text)> WaitForAsync(string prefix, TimeSpan timeout, int skip = 0)
     {
+        var line = await FindAsync(prefix, timeout, skip);
+        Assert.True(line.HasValue, $"The program logged no line starting '{prefix}' within {timeout.TotalSeconds} s; it logged:\n{string.Join('\n', Lines().Select(l => l.Text))}");
+        return line.Value;
+    }
+
+    /// <summary>The first line that starts with <paramref name="prefix"/>, after the first <paramref name="skip"/> lines, once logged within the time; else null.</summary>
+    public async Task<(DateTime Time, string Text)?> FindAsync(string prefix, TimeSpan timeout, int skip = 0)
+    {
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
             var found = Lines().Skip(skip).Where(line => line.Text.StartsWith(prefix, StringComparison.Ordinal)).ToList();
             if (found.Count > 0)
                 return found[0];
-            Assert.True(DateTime.UtcNow < deadline, $"The program logged no line starting '{prefix}' within {timeout.TotalSeconds} s; it logged:\n{string.Join('\n', Lines().Select(l => l.Text))}");
+            if (DateTime.UtcNow >= deadline)
+                return null;
             await Task.Delay(100);
         }
     }

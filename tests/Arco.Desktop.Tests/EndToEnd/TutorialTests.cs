@@ -233,7 +233,7 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         for (var press = 1; press <= 3; press++)
         {
             await PressAsync(window, canvas);
-            if (await window.ShowsWithinAsync(shot => Changed(shot, before, region), 20))
+            if (await window.ShowsAsync(shot => Changed(shot, before, region), TimeSpan.FromSeconds(5)))
                 return;
         }
         Assert.Fail($"The window did not show {what} after three clicks.");

@@ -231,6 +231,7 @@ public sealed class AudioListenerRecordTests
 
         Assert.True(Violin.PanelGeneral.ActiveSelf);
         Assert.Equal("Save Error", Text(Violin.PanelGeneral.GetChild(0).GetChild(0)));
+        Assert.Equal($"The record could not be saved: '{Path.Combine(screen.Folder, "Records")}' is a file, not a folder.", Text(Violin.PanelGeneral.Find("Message")!));
         Assert.Equal(FramesPerStep * 2, AudioListenerRecord.dataList.Count);
         Assert.Contains(screen.Log.Lines, line => line.StartsWith("The record could not be saved:", StringComparison.Ordinal));
     }

@@ -146,6 +146,24 @@ public sealed class WavUtilityTests : IDisposable
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>Reading a pipe would wait for a writer for ever; a record shorter than its header is refused before reading.</summary>
+    [Fact]
+    public void APipeOrAnEmptyFileInTheDataFolderIsRefusedWithoutWaiting()
+    {
+        WavUtility.Data = new DataFolder(_folder);
+        string pipe = Path.Combine(_folder, "pipe.wav");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+            mkfifo.WaitForExit();
+        string empty = Path.Combine(_folder, "empty.wav");
+        File.WriteAllBytes(empty, []);
+
+        foreach (string path in new[] { pipe, empty })
+        {
+            var error = Assert.Throws<InvalidDataException>(() => WavUtility.ToAudioClip(path));
+            Assert.Contains("not a WAV file", error.Message, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData(1, "PCM")]
     [InlineData(3, "IEEE")]
@@ -158,10 +176,5 @@ public sealed class WavUtilityTests : IDisposable
         WavUtility.Log = log;
         Assert.Equal(name, WavUtility.FormatCode((ushort)code));
         Assert.Equal(name == "" ? ["Unknown wav code format:85"] : [], log.Lines);
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
     }
 }

@@ -49,7 +49,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data);
+            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data, Share);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
@@ -69,6 +69,8 @@ internal sealed class ScreenHarness : IDisposable
     public ListLog Log { get; } = new();
 
     public FakeBrowser Browser { get; } = new();
+
+    public FakeShare Share { get; } = new();
 
     public AppQuit Quit { get; } = new();
 
