@@ -118,9 +118,12 @@ public static partial class MainScreen
         BuildTrainingPanel(canvas, main, fingering);
         ControlLayer(canvas, "PanelRecord").SetActive(false);
         BuildMusicCanvas(canvas, main);
+        BuildReverbPanel(canvas, camera);
         BuildDialog(canvas);
         BuildSidePanels(loop, playArea, canvas);
-        camera.AddComponent<CloseOnEscape>().TrainingPanel = canvas.Find("PanelTrain");
+        var escape = camera.AddComponent<CloseOnEscape>();
+        escape.TrainingPanel = canvas.Find("PanelTrain");
+        escape.ReverbPanel = canvas.Find("PanelReverb");
         return main;
     }
 
