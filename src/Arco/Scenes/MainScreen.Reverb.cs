@@ -37,7 +37,7 @@ public static partial class MainScreen
             int id = (int)info.Id;
             var row = Place(box, "Setting" + id, top, top, new Vector2(0f, -160f - ReverbRowHeight * id), new Vector2(560f, ReverbRowHeight - 6f));
             AddLabel(row, info.Label, 20f, Kit.Theme.Ink, TextAlignment.MiddleLeft).Wrap = false;
-            var slider = Kit.Slider(row, "Slider", new Vector2(40f, 0f), new Vector2(230f, 38f));
+            var slider = Kit.Slider(row, "Slider", new Vector2(52f, 0f), new Vector2(214f, 38f));
             var value = Place(row, "Value", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(112f, ReverbRowHeight - 6f));
             AddLabel(value, "", 20f, Kit.Theme.Ink, TextAlignment.MiddleRight).Wrap = false;
             rows[id] = row.AddComponent<ReverbSettingScrollbarBehaviour>();
