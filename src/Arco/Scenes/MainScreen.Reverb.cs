@@ -10,6 +10,7 @@ namespace Arco.Scenes;
 public static partial class MainScreen
 {
     private const float ReverbRowHeight = 56f;
+    private const float ReverbBoxHeight = 950f;
 
     /// <summary>
     /// The reverb panel over the menu, opened by the menu's "Reverb" button: the switch, the preset drop-down and
@@ -21,14 +22,14 @@ public static partial class MainScreen
         var layer = ControlLayer(canvas, "PanelReverb");
         Kit.AddImage(layer, Backdrop);
         var panel = layer.AddComponent<PanelReverbBehaviour>();
-        var top = new Vector2(0.5f, 1f);
         panel.outputListener = listener;
-        var box = Place(layer, "Box", top, top, new Vector2(0f, -12f), new Vector2(590f, 950f));
+        var top = new Vector2(0.5f, 1f);
+        var box = Place(layer, "Box", top, top, new Vector2(0f, -12f), new Vector2(590f, ReverbBoxHeight));
         Kit.AddImage(box, Kit.Theme.Panel, sprite: "ui_panel");
         AddLabel(Place(box, "Title", top, top, new Vector2(0f, -14f), new Vector2(300f, 52f)), "Reverb", 34f, Kit.Theme.Heading);
         Kit.AddButton(Place(box, "ButtonClose", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(120f, 50f)), "Close", () => layer.SetActive(false), 22f);
         Kit.AddToggle(Place(box, "ToggleEnable", top, Centre, new Vector2(-190f, -106f), new Vector2(170f, 60f)), "Reverb on", panel._on_ToggleEnable_toggled, 22f);
-        var dropdown = Kit.Dropdown(box, "DropdownPreset", [], new Vector2(100f, 475f - 106f), new Vector2(360f, 60f));
+        var dropdown = Kit.Dropdown(box, "DropdownPreset", [], new Vector2(100f, (ReverbBoxHeight / 2f) - 106f), new Vector2(360f, 60f));
         dropdown.OnValueChanged.AddListener(panel._on_Preset_changed);
         panel.reverbPresetDropdow = dropdown;
 
