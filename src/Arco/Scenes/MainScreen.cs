@@ -118,11 +118,13 @@ public static partial class MainScreen
         BuildTrainingPanel(canvas, main, fingering);
         BuildRecordConsole(canvas, services);
         BuildMusicCanvas(canvas, main);
+        BuildReverbPanel(canvas, camera);
         BuildDialog(canvas);
         BuildSidePanels(loop, playArea, canvas, services);
         var escape = camera.AddComponent<CloseOnEscape>();
         escape.TrainingPanel = canvas.Find("PanelTrain");
         escape.RecordConsole = canvas.Find("PanelRecord");
+        escape.ReverbPanel = canvas.Find("PanelReverb");
         return main;
     }
 

@@ -9,7 +9,7 @@ namespace Arco.Ui;
 /// <summary>
 /// Escape closes what is open on the main screen, the frontmost first: the message dialog (as its first shown
 /// button does, which is its cancel), the record console (as its close button does), the training panel (as
-/// "Got it" does), then the menu. A dialog without
+/// "Got it" does), the reverb panel, then the menu. A dialog without
 /// buttons stays, as it does for a tap; the mode chooser stays too, because a song needs a mode.
 /// </summary>
 /// <remarks>Main thread only. Keys reach it only while no text field has the focus.</remarks>
@@ -18,6 +18,8 @@ public sealed class CloseOnEscape : Behaviour
     public SceneObject? TrainingPanel { get; set; }
 
     public SceneObject? RecordConsole { get; set; }
+
+    public SceneObject? ReverbPanel { get; set; }
 
     /// <summary>Closes the frontmost open dialog or panel; false when nothing was open that Escape closes.</summary>
     public bool CloseFrontmost()
@@ -42,6 +44,11 @@ public sealed class CloseOnEscape : Behaviour
         if (TrainingPanel is { ActiveSelf: true } trainingPanel)
         {
             trainingPanel.SetActive(false);
+            return true;
+        }
+        if (ReverbPanel is { ActiveSelf: true } reverbPanel)
+        {
+            reverbPanel.SetActive(false);
             return true;
         }
         if (Main.toggleMenu?.GetComponent<Toggle>() is { IsOn: true } menu)

@@ -7,6 +7,7 @@ using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 using Arco.Tutorial;
 using Xunit.Abstractions;
+using static Arco.Desktop.Tests.EndToEnd.WindowClicks;
 using static Arco.Tutorial.SongNoteBuilder;
 
 namespace Arco.Desktop.Tests.EndToEnd;
@@ -219,59 +220,6 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         return Enumerable.Range(0, content.ChildCount).Select(content.GetChild).First(entry => entry.GetComponent<ButtonSong>()?.value == value);
     }
 
-    /// <summary>
-    /// Clicks <paramref name="target"/> in the window and in the twin, then waits until the window shows a change
-    /// over the object <paramref name="changed"/> names once the twin has taken the click. A click the window shows
-    /// nothing of for a few seconds is made again, as a person would: a frame that stalls on a busy machine for
-    /// longer than the press lasts sees the press and the release as no change at all.
-    /// </summary>
-    private static async Task ClickAsync(LiveWindow window, MainScreenTwin twin, SceneObject target, Func<SceneObject> changed, string what)
-    {
-        var before = await GrabAsync(window);
-        var canvas = twin.Click(target);
-        var region = RegionOf(window, changed());
-        for (var press = 1; press <= 3; press++)
-        {
-            await PressAsync(window, canvas);
-            if (await window.ShowsAsync(shot => Changed(shot, before, region), TimeSpan.FromSeconds(5)))
-                return;
-        }
-        Assert.Fail($"The window did not show {what} after three clicks.");
-    }
-
-    /// <summary>A click held for a few frames, the pointer resting first so the press lands where it points.</summary>
-    private static async Task PressAsync(LiveWindow window, Vector2 canvas)
-    {
-        await window.MoveAsync(canvas);
-        await Task.Delay(200);
-        await window.PressAsync();
-        await Task.Delay(400);
-        await window.ReleaseAsync();
-    }
-
-    private static async Task<Screenshot> GrabAsync(LiveWindow window)
-    {
-        Screenshot? grabbed = null;
-        await window.WaitForAsync(shot => (grabbed = shot) != null, "a picture");
-        return grabbed!;
-    }
-
-    /// <summary>Whether a tenth of the pixels of <paramref name="region"/> differ from <paramref name="before"/>.</summary>
-    private static bool Changed(Screenshot shot, Screenshot before, List<(int X, int Y)> region) =>
-        region.Count(p => !Same(shot[p.X, p.Y], before[p.X, p.Y])) * 10 >= region.Count;
-
-    /// <summary>The window pixels of an object's rectangle as the twin lays it out now.</summary>
-    private static List<(int X, int Y)> RegionOf(LiveWindow window, SceneObject target)
-    {
-        var layout = target.Layout;
-        var rect = layout.Rect;
-        var corners = new[] { new Vector2(rect.X, rect.Y), new Vector2(rect.X + rect.Width, rect.Y + rect.Height) }
-            .Select(corner => window.Pixel(layout.LocalToWorld(corner))).ToArray();
-        int left = Math.Max(0, corners.Min(c => c.X)), right = Math.Min(window.Width - 1, corners.Max(c => c.X));
-        int top = Math.Max(0, corners.Min(c => c.Y)), bottom = Math.Min(window.Height - 1, corners.Max(c => c.Y));
-        return [.. Enumerable.Range(top, bottom - top + 1).SelectMany(y => Enumerable.Range(left, right - left + 1).Select(x => (x, y)))];
-    }
-
     private static double Brightness(Screenshot shot, List<(int X, int Y)> region) =>
         region.Average(p => shot[p.X, p.Y].R + shot[p.X, p.Y].G + shot[p.X, p.Y].B);
 
@@ -296,9 +244,6 @@ public sealed class TutorialTests(ITestOutputHelper output) : IDisposable
         }
         return moved;
     }
-
-    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 30;
 
     /// <summary>
     /// Whether string <paramref name="sul"/>'s band shows the hint at full strength: across the band, most pixels in

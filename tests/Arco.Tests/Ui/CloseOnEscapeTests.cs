@@ -66,6 +66,25 @@ public sealed class CloseOnEscapeTests
         Assert.True(screen.Main.panelMode.ActiveSelf);
     }
 
+    [Fact]
+    public void EscapeClosesTheReverbPanelBeforeTheMenuUnderItAndAnOpenPresetListBeforeThePanel()
+    {
+        using var screen = new ScreenHarness();
+        screen.Host.Click(Main.toggleMenu!);
+        screen.Host.Click(screen.Host.Scene.Find("ButtonReverb")!);
+        var reverb = screen.Host.Scene.Find("PanelReverb")!;
+        var presets = reverb.FindPath("Box/DropdownPreset")!.GetComponent<Dropdown>()!;
+        screen.Host.Click(presets.Owner);
+        Assert.True(presets.IsExpanded);
+
+        screen.Host.Press(Key.Escape);
+        Assert.Equal((false, true), (presets.IsExpanded, reverb.ActiveSelf));
+        screen.Host.Press(Key.Escape);
+        Assert.Equal((false, true), (reverb.ActiveSelf, Menu.IsOn));
+        screen.Host.Press(Key.Escape);
+        Assert.False(Menu.IsOn);
+    }
+
     /// <summary>Records the answers and hides the dialog, as the app's callbacks do.</summary>
     private sealed class Answers(List<int> ids, Platform.Scene.SceneObject dialog) : Arco.Ui.MirtaSimplePanelBehaviour.ICallback
     {

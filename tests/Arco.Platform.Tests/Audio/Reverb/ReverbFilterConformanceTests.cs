@@ -40,12 +40,12 @@ public sealed class ReverbFilterConformanceTests
             (ReverbParameter.Diffusion, diffusion), (ReverbParameter.Density, density));
         var (left, right) = ImpulseResponse(filter, 0.5 + 0.9 * decay * Math.Max(1, ratio));
 
-        double mid = Rt60(left, 1000);
-        double hf = Rt60(left, 5000);
+        double mid = ReverbDecay.Rt60(left, 1000, SampleRate);
+        double hf = ReverbDecay.Rt60(left, 5000, SampleRate);
 
         Assert.InRange(mid / decay, 0.9, 1.1);
         Assert.InRange(hf / mid / ratio, 0.85, 1.15);
-        Assert.InRange(Rt60(right, 1000) / decay, 0.9, 1.1);
+        Assert.InRange(ReverbDecay.Rt60(right, 1000, SampleRate) / decay, 0.9, 1.1);
     }
 
     /// <summary>
