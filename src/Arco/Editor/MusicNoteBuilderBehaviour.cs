@@ -130,8 +130,14 @@ public sealed class MusicNoteBuilderBehaviour : Behaviour
             violin.NoteValue = noteSaver.VNoteValue;
             violin.NoteModifier = noteSaver.VMod;
         }
-        if (!SheetRanges.IsNoteValue(noteSaver.PNoteValue))
-            return;
+        if (SheetRanges.IsNoteValue(noteSaver.PNoteValue))
+            LoadChord(noteSaver);
+        if (noteSaver.Segment >= 1)
+            ToggleSegment!.IsOn = true;
+    }
+
+    private void LoadChord(NoteSaver noteSaver)
+    {
         PianoNoteValue = noteSaver.PNoteValue;
         if (noteSaver.PPos.Count == noteSaver.PMod.Count)
         {
@@ -144,8 +150,6 @@ public sealed class MusicNoteBuilderBehaviour : Behaviour
                 piano.NoteModifier = noteSaver.PMod[k];
             }
         }
-        if (noteSaver.Segment >= 1)
-            ToggleSegment!.IsOn = true;
     }
 
     /// <summary>The column's record: its lowest violin note, its piano value, its piano notes from the lowest line, its segment number.</summary>

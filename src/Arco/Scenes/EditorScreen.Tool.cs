@@ -80,9 +80,10 @@ internal static partial class EditorScreen
         list.Store = store;
         list.ButtonSheetTemplate = BuildSheetEntry(scroll.Owner, "SheetEntry", store, 90f, 28f);
 
-        var delete = Place(panel, "PanelDelete", Centre, Centre, Vector2.Zero, new Vector2(760f, 360f));
+        var delete = Place(panel, "PanelDelete", Centre, Centre, Vector2.Zero, new Vector2(760f, 400f));
         Kit.AddImage(delete, Kit.Theme.Panel, sprite: "ui_panel");
-        AddLabel(Place(delete, "Text", Top, Top, new Vector2(0f, -40f), new Vector2(700f, 180f)), "", 32f, Kit.Theme.Ink).Wrap = true;
+        AddLabel(Place(delete, "Title", Top, Top, new Vector2(0f, -20f), new Vector2(700f, 60f)), "Delete the sheet", 36f, Kit.Theme.Heading);
+        AddLabel(Place(delete, "Text", Top, Top, new Vector2(0f, -80f), new Vector2(700f, 140f)), "", 30f, Kit.Theme.Ink).Wrap = true;
         var deleter = delete.AddComponent<PanelDeleteBehaviour>();
         deleter.Store = store;
         Kit.AddButton(Place(delete, "ButtonCancel", new Vector2(0.5f, 0f), Centre, new Vector2(-170f, 70f), new Vector2(300f, 90f)), "Cancel", deleter._on_ButtonCancel_pressed, 32f);
