@@ -41,6 +41,12 @@ public sealed class MusicNoteBuilderBehaviour : Behaviour
 
     public int PianoNoteValue { get; set; }
 
+    /// <summary>
+    /// Set by the screen builder: makes a note toggle's note image (its child 0, with the accidental's image as its
+    /// child 0). A toggle gets it when it first holds a note, so the many empty lines of a long sheet cost nothing.
+    /// </summary>
+    public Func<Toggle, Image>? NoteTemplate { get; set; }
+
     /// <summary>The column's position in its container; writing it moves the column there and renumbers its label.</summary>
     public int Id
     {

@@ -35,7 +35,7 @@ internal static partial class EditorScreen
             // The notes are drawn black, so their buttons wear the sheet's paper.
             var toggle = ToolToggle(tool, "ToggleNote" + k, "", ref y, 86f, lengths);
             toggle.Owner.GetComponent<Image>()!.Color = Paper;
-            var glyph = Place(toggle.Owner, "Glyph", Centre, new Vector2(0.5f, 0.35f), new Vector2(0f, -30f), new Vector2(46f, 69f));
+            var glyph = Place(toggle.Owner, "Glyph", Centre, Centre, Vector2.Zero, new Vector2(46f, 69f));
             Kit.AddImage(glyph, Ink, catchesPointers: false, sprite: "bignote" + k);
             toggle.SetIsOnWithoutNotify(k == 3);
         }
