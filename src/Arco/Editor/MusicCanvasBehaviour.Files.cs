@@ -80,6 +80,7 @@ public sealed partial class MusicCanvasBehaviour
             }
         }
         LoadingIndicator.Owner.SetActive(false);
+        Log?.Write($"Sheet opened: {musicSheetName}, {records.Length} columns");
     }
 
     /// <summary>
@@ -97,7 +98,7 @@ public sealed partial class MusicCanvasBehaviour
         }
         try
         {
-            Store!.Save(typed, BuildSheet(), Clock.Now);
+            Log?.Write("Sheet saved: " + Store!.Save(typed, BuildSheet(), Clock.Now));
         }
         catch (IOException e)
         {
