@@ -13,6 +13,11 @@ public static class Program
             CaptureSoak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60, Console.Out);
             return;
         }
+        if (args.Length > 0 && args[0] == "editor-open")
+        {
+            Editor.EditorOpenFrames.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

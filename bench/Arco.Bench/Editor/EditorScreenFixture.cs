@@ -50,8 +50,8 @@ internal sealed class EditorScreenFixture : IDisposable
         Segment = i % 10 == 9 ? 1 : 0,
     }));
 
-    /// <summary>Opens the sheet and runs frames until its last column is loaded; returns the longest frame.</summary>
-    public TimeSpan Open(MusicSheetSaver sheet)
+    /// <summary>Opens the sheet and runs frames until its last column is loaded; returns the longest frame and adds each frame's milliseconds to <paramref name="frames"/>.</summary>
+    public TimeSpan Open(MusicSheetSaver sheet, List<double>? frames = null)
     {
         Editor._on_OpenMusicSheet("Long", sheet);
         var indicator = Editor.LoadingIndicator!.Owner;
@@ -62,6 +62,7 @@ internal sealed class EditorScreenFixture : IDisposable
             watch.Restart();
             Loop.RunFrame(FrameSeconds);
             longest = watch.Elapsed > longest ? watch.Elapsed : longest;
+            frames?.Add(watch.Elapsed.TotalMilliseconds);
         }
         return longest;
     }

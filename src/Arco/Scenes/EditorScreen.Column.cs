@@ -15,9 +15,8 @@ internal static partial class EditorScreen
     private static readonly Color ColumnColor = new(0.45f, 0.32f, 0.2f, MusicNoteBuilderBehaviour.TOOL_OFF_ALPHA);
 
     /// <summary>
-    /// A new column under <paramref name="parent"/>, inactive: the 27 piano toggles (children 0 to 26), the 16 violin
-    /// toggles (27 to 42, one note at a time), then the number, the tool toggle at the top, and the segment toggle,
-    /// its number and the add button between the two parts. The controller places the note toggles.
+    /// A new column under <paramref name="parent"/>, inactive, without its children: <see cref="BuildColumnChildren"/>
+    /// makes them when the column is first shown or asked for.
     /// </summary>
     private static MusicNoteBuilderBehaviour BuildColumn(SceneObject parent)
     {
@@ -27,6 +26,18 @@ internal static partial class EditorScreen
         Kit.AddImage(column, ColumnColor, catchesPointers: false);
         var builder = column.AddComponent<MusicNoteBuilderBehaviour>();
         builder.NoteTemplate = BuildNote;
+        builder.ChildrenTemplate = BuildColumnChildren;
+        return builder;
+    }
+
+    /// <summary>
+    /// A column's children: the 27 piano toggles (children 0 to 26), the 16 violin toggles (27 to 42, one note at a
+    /// time), then the number, the tool toggle at the top, and the segment toggle, its number and the add button
+    /// between the two parts. The controller places the note toggles.
+    /// </summary>
+    private static void BuildColumnChildren(MusicNoteBuilderBehaviour builder)
+    {
+        var column = builder.Owner;
         for (var j = 0; j < SheetVocabulary.LINE_COUNT; j++)
         {
             var note = NoteToggle(column, "Piano" + SheetVocabulary.LINE_NAME_IN_MUSIC_SHEET[j], PianoLineY(j), null);
@@ -53,7 +64,6 @@ internal static partial class EditorScreen
         segment.GetComponent<Toggle>()!.OnValueChanged.AddListener(segmentText.SetActive);
         var add = Place(column, "ButtonAdd", new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-4f, middle), new Vector2(30f, 60f));
         Kit.AddButton(add, "+", builder._on_ButtonAdd_pressed, 34f);
-        return builder;
     }
 
     /// <summary>A note toggle on its line: a touch area; its note image is made when it first holds a note.</summary>
