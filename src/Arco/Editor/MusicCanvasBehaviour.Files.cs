@@ -103,7 +103,7 @@ public sealed partial class MusicCanvasBehaviour
         catch (IOException e)
         {
             Log?.Write(e.Message);
-            showError("The sheet could not be saved. " + e.Message);
+            showError(e.Message);
             return false;
         }
         PanelSave!.SetActive(false);
