@@ -67,9 +67,4 @@ public class TutorialFrameBenchmark
 
     [Benchmark]
     public int Frame() => _loop.RunFrame(FrameSeconds).Count;
-
-    private sealed class NoShare : IShare
-    {
-        public string ShareFile(string path) => "";
-    }
 }

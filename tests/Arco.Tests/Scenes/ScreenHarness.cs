@@ -138,6 +138,7 @@ internal sealed class ScreenHarness : IDisposable
             Ads.Reset();
             AudioListenerRecord.Reset();
             WavUtility.Reset();
+            Arco.Editor.MusicCanvasBehaviour.Reset();
         }
     }
 }
