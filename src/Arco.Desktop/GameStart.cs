@@ -16,7 +16,8 @@ internal static class GameStart
     {
         var services = new MainScreenServices(session.Mixer, new AssetStore(store), session.Settings,
             new SettingsStore(session.DataFolder, session.Log), session.Log, new RandomSource(),
-            new SystemBrowser(session.Log), session.Quit, session.DataFolder);
+            new SystemBrowser(session.Log), session.Quit, session.DataFolder,
+            new HttpService(TimeSpan.FromSeconds(session.Settings.HttpTimeoutSeconds)), new Reachability());
         MainScreen.Build(session.Loop, services);
     });
 

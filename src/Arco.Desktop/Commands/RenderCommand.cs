@@ -50,7 +50,7 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             Parallel.ForEach(SoundBankCatalog.All, asset => AudioVoice.Prepare(store.Load(asset.Path)));
             var mixer = new AudioMixer(log: log.Write);
             var services = new MainScreenServices(mixer, new AssetStore(store), settings, new SettingsStore(data, log), log,
-                new RandomSource(), new SystemBrowser(log), new AppQuit(), data);
+                new RandomSource(), new SystemBrowser(log), new AppQuit(), data, new HttpService(TimeSpan.FromSeconds(settings.HttpTimeoutSeconds)), new Reachability());
             var report = SongRenderer.Render(services, request, p => Progress($"Rendering {request.Name}", p));
             EndProgress();
             // The whole command's time, the sound bank's loading included: that is what a user waits for.

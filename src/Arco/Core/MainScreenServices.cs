@@ -4,7 +4,10 @@ using Arco.Platform.Services;
 
 namespace Arco.Core;
 
-/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system.</summary>
+/// <summary>
+/// What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data
+/// folder, the system, and the web requests of the online library with the reachability check made before them.
+/// </summary>
 public sealed record MainScreenServices(
     AudioMixer Mixer,
     IAssetStore Assets,
@@ -14,4 +17,6 @@ public sealed record MainScreenServices(
     RandomSource Random,
     IBrowser Browser,
     IAppQuit Quit,
-    DataFolder Data);
+    DataFolder Data,
+    IHttpService Http,
+    IReachability Reachability);

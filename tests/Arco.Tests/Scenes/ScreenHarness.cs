@@ -49,7 +49,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data);
+            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data, Http, Network);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
@@ -71,6 +71,11 @@ internal sealed class ScreenHarness : IDisposable
     public FakeBrowser Browser { get; } = new();
 
     public AppQuit Quit { get; } = new();
+
+    /// <summary>Real requests, so the library's tests talk to a server on loopback.</summary>
+    public HttpService Http { get; } = new(TimeSpan.FromSeconds(10));
+
+    public FakeReachability Network { get; } = new();
 
     public SettingsStore Store { get; }
 
@@ -118,6 +123,7 @@ internal sealed class ScreenHarness : IDisposable
         try
         {
             Host.Scene.Clear();
+            Http.Dispose();
             if (_ownsFolder && Directory.Exists(_folder))
                 Directory.Delete(_folder, recursive: true);
         }
