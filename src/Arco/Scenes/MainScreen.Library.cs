@@ -21,7 +21,7 @@ public static partial class MainScreen
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>Room kept at the bottom for the banner, which the screen shows.</summary>
-    private const float BannerRoom = 70f;
+    private const float BannerRoom = 104f;
 
     /// <summary>Where the list and the panels over it begin, below the header, the search field and the row of toggles.</summary>
     private const float ListTop = 220f;
