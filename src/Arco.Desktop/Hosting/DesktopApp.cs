@@ -23,7 +23,7 @@ public static class DesktopApp
         var showcase = Factory(buildShowcase);
         var run = new RunCommand(game, showcase);
         List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error),
-            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected)];
+            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected), new LibraryCommand(Console.Out)];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
@@ -35,6 +35,9 @@ public static class DesktopApp
             if (folder.RemoveTemporaryFiles() is > 0 and var removed)
                 log.Write($"Removed the temporary files that {removed} interrupted writes had left in the data folder.");
             var settings = AppSettings.Load(folder, log);
+            var library = settings.LibraryBaseAddress.Length == 0 ? EmbeddedLibrary.TryStart(folder, log) : null;
+            if (library != null)
+                settings = settings with { LibraryBaseAddress = library.Address };
             var mixer = new AudioMixer(blockFrames: settings.AudioBlockSize, log: log.Write);
             var output = DesktopAudioOutput.Open(mixer, log.Write);
             var capture = options.CaptureAudio is { } path ? new CaptureTap(mixer, path) : null;
@@ -47,6 +50,9 @@ public static class DesktopApp
                 quit.Quit();
             });
             buildScene(new DesktopSession(loop, options, mixer, folder, log, settings, services.Clipboard, quit));
-            return new GameLoopFrameSource(loop, mixer, quit, capture is null ? [terminate, output] : [terminate, capture, output]);
+            List<IDisposable> owned = [terminate, .. capture is null ? Array.Empty<IDisposable>() : [capture], output];
+            if (library != null)
+                owned.Add(library);
+            return new GameLoopFrameSource(loop, mixer, quit, owned);
         };
 }

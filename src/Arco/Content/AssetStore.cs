@@ -1,4 +1,4 @@
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Platform.Midi;
 using Arco.Platform.Scene;
 

@@ -1,4 +1,4 @@
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Desktop.Commands;
 using Arco.Desktop.Tests.EndToEnd;
 using Arco.Recording;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Desktop.Commands;
 
 namespace Arco.Desktop.Tests.Commands;

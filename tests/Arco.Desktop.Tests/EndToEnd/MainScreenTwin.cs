@@ -1,6 +1,6 @@
 using System.Numerics;
 using Arco.Content;
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Core;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;

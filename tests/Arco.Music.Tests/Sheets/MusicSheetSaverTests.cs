@@ -1,5 +1,6 @@
 using System.Text;
 using Arco.Music.Sheets;
+using static Arco.Music.Tests.Sheets.TestSheets;
 
 namespace Arco.Music.Tests.Sheets;
 
@@ -103,12 +104,5 @@ public sealed class MusicSheetSaverTests : IDisposable
         Assert.Throws<DirectoryNotFoundException>(() => new MusicSheetSaver(80, []).SaveToFile(Path.Combine(_folder, "Sheets", "x")));
     }
 
-    private static NoteSaver Column(int v, int vPos, int vMod, int p, List<int> pPos, List<int> pMod, int segment) =>
-        new() { VNoteValue = v, VPos = vPos, VMod = vMod, PNoteValue = p, PPos = pPos, PMod = pMod, Segment = segment };
-
     private static MusicSheetSaver Read(string xml) => MusicSheetSaver.Read(new MemoryStream(Encoding.UTF8.GetBytes(xml)));
-
-    private static string Describe(MusicSheetSaver sheet) =>
-        sheet.Speed + ": " + string.Join("; ", (sheet.Notes ?? []).Select(n =>
-            $"{n.VNoteValue}/{n.VPos}/{n.VMod} {n.PNoteValue}[{string.Join(",", n.PPos)}][{string.Join(",", n.PMod)}] {n.Segment}"));
 }

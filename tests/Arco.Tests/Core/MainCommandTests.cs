@@ -1,4 +1,4 @@
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Core;
 using Arco.Platform.Scene;
 using Arco.Platform.Tests.Midi;

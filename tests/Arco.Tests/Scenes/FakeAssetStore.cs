@@ -1,5 +1,5 @@
 using Arco.Content;
-using Arco.Content.Songs;
+using Arco.Music.Songs;
 using Arco.Content.Sounds;
 using Arco.Platform.Audio;
 
