@@ -138,7 +138,8 @@ public static partial class MainScreen
     {
         var panel = world.CreateChild(name);
         ListArea(panel.Layout);
-        Kit.AddImage(panel, Kit.Theme.Panel, sprite: "ui_panel");
+        // Opaque: the list under it must not show through.
+        Kit.AddImage(panel, Kit.Theme.Panel.WithAlpha(1f), sprite: "ui_panel");
         AddLabel(PlaceU(panel, "Title", Top, Top, new Vector2(0f, -6f), new Vector2(560f, 50f)), title, 26f * U, Kit.Theme.Heading);
         return panel;
     }
