@@ -190,4 +190,30 @@ public sealed class WorldCanvasListTests
         Assert.True(Violin.WorldCanvas!.ActiveSelf);
         Assert.False(Arco.Core.Main.toggleMenu!.GetComponent<Toggle>()!.IsOn);
     }
+
+    [Fact]
+    public void EscapeClosesTheLibrarysDialogThenTheUploadPanelThenAToggleThenTheLibrary()
+    {
+        using var library = new LibraryHarness();
+        library.Activate();
+        library.World.ToggleShare!.IsOn = true;
+        Arco.Library.WorldCanvas.PanelUpload!.show("241224-101500-000__Waltz");
+        library.World.showErrorPanel();
+        var open = new List<string>();
+        void Note() => open.Add(string.Join(",", new[]
+        {
+            library.Dialog.ActiveSelf ? "dialog" : null,
+            Arco.Library.WorldCanvas.PanelUpload!.Owner.ActiveSelf ? "upload" : null,
+            library.World.ToggleShare.IsOn ? "share" : null,
+            Violin.WorldCanvas!.ActiveSelf ? "library" : null,
+        }.Where(x => x is not null)));
+
+        for (var i = 0; i < 4; i++)
+        {
+            library.Screen.Host.Press(Arco.Platform.Input.Key.Escape);
+            Note();
+        }
+
+        Assert.Equal(["upload,share,library", "share,library", "library", ""], open);
+    }
 }
