@@ -23,7 +23,7 @@ public static class DesktopApp
         var showcase = Factory(buildShowcase);
         var run = new RunCommand(game, showcase);
         List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error),
-            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected), new LibraryCommand(Console.Out)];
+            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected), new LibraryCommand(Console.Out), new PlayFileCommand(Console.Out, Console.Error)];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }

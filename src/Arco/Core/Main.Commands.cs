@@ -64,6 +64,14 @@ public sealed partial class Main
         CloseMenu();
     }
 
+    /// <summary>The menu's editor button: shows the music-sheet editor over the violin and closes the menu.</summary>
+    public void _on_ButtonMusicSheet_pressed()
+    {
+        Violin.MusicCanvas!.SetActive(true);
+        CloseMenu();
+        updateDisplay();
+    }
+
     public void _on_ButtonRate_pressed() =>
         OpenDialog("Rating App", "Your 5-stars is our goal", "Cancel", null, "Rate", new PanelRattingBehaviour());
 

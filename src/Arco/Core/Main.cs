@@ -160,6 +160,7 @@ public sealed partial class Main : Behaviour
             panelMenuCanvas2.Layout.AnchoredPosition = new Vector2(0f, state == GameState.FREEPLAY ? -50f : -520f);
             panelMenuCanvas2.Layout.SizeDelta = panelMenuCanvas2.Layout.SizeDelta with { Y = SongSectionHeight(state) };
             panelMenuCanvas3!.SetActive(state == GameState.FREEPLAY);
+            ShowSheetList(state == GameState.FREEPLAY);
         }
 
         buttonStop!.SetActive(state is GameState.FREEPLAY_RECORD or GameState.TUTORIAL_PLAY or GameState.TUTORIAL_RECORD);
@@ -189,6 +190,23 @@ public sealed partial class Main : Behaviour
             Ads.showBanner();
         else
             Ads.hideBanner();
+    }
+
+    /// <summary>
+    /// The user's sheets share the songs section in free play, where it is tall; a loaded tutorial's shorter section
+    /// gives their room back to the songs.
+    /// </summary>
+    private void ShowSheetList(bool show)
+    {
+        var section = panelMenuCanvas2!;
+        var title = section.Find("SheetsTitle");
+        var sheets = section.Find("ScrollViewMyMusicSheet");
+        var songs = section.Find("SongScrollView")?.Layout;
+        if (title is null || sheets is null || songs is null)
+            return;
+        title.SetActive(show);
+        sheets.SetActive(show);
+        songs.AnchorMin = songs.AnchorMin with { Y = show ? title.Layout.AnchorMin.Y : sheets.Layout.AnchorMin.Y };
     }
 
     /// <summary>The training panel's don't-show-again button; when the choice cannot be saved, the user is told it lasts only for this run.</summary>

@@ -27,13 +27,19 @@ public static partial class MainScreen
     private const float RecordsShare = 0.29f;
 
     /// <summary>
+    /// Where the user's sheets begin, from the bottom of free play's songs section: below the songs (which keep room
+    /// for more than four entries), above the records. A loaded tutorial hides them (see <see cref="Main"/>).
+    /// </summary>
+    private const float SheetsTop = 0.55f;
+
+    /// <summary>
     /// The control layer. The transport and the view controls stand in one column at the top right, a slot in from
     /// the edge: beside the neck at its widest zoom, right of where the tutorial lines end, and above the bottom
     /// edge that the banner covers in a loaded tutorial. The edge column keeps only the menu toggle, because the
     /// fan's note labels run down that edge (at 18° the G label rises to 150 below the top). The song's name sits
     /// at the top left, under the app's name.
     /// </summary>
-    private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering)
+    private static void BuildControls(SceneObject canvas, Main main, KeyboardFingering fingering, MainScreenServices services)
     {
         var ui = ControlLayer(canvas, "UICanvas");
         var menu = Kit.AddToggle(Slot(ui, "ToggleMenu", 0, 0), "Menu", main._on_ToggleMenu_toggled, 20f);
@@ -48,7 +54,7 @@ public static partial class MainScreen
         AddLabel(song, "FreePlay", 18f, Kit.Theme.Ink, TextAlignment.UpperLeft).Wrap = true;
         Kit.AddIconButton(Slot(ui, "ButtonProViewMode", 1, 2), "icon_eye", main._on_ButtonProViewMode_pressed);
 
-        BuildMenu(ui, main);
+        BuildMenu(ui, main, services);
 
         Kit.AddButton(Slot(ui, "ButtonChangeViolin1", 1, 2), "Violin 1", main._on_ButtonChangeViolin_pressed, 16f);
         var keys = Kit.AddToggle(Slot(ui, "ButtonKeys", 1, 4), "Keys", fingering.ShowLegend, 20f);
@@ -71,7 +77,7 @@ public static partial class MainScreen
     /// section 2 (songs and records, in free play and a loaded tutorial; see <see cref="Main.SongSectionHeight"/>) and
     /// section 3 (app buttons, free play only), placed from the top.
     /// </summary>
-    private static void BuildMenu(SceneObject ui, Main main)
+    private static void BuildMenu(SceneObject ui, Main main, MainScreenServices services)
     {
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
@@ -100,11 +106,13 @@ public static partial class MainScreen
         // Songs sit with the records: the section shows in free play and in a loaded tutorial, where a song is chosen.
         var songs = Section(panel, "PanelMenuCanvas2", new Vector2(0f, -50f), "Songs", Main.SongSectionHeight(GameState.FREEPLAY));
         BuildSongList(songs);
+        BuildSheetList(songs, services);
         BuildRecordsRoom(songs);
 
         var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
-        Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
-        Kit.AddButton(Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
+        Kit.AddButton(Place(app, "ButtonMusicSheet", bottom, Centre, new Vector2(-128f, 50f), new Vector2(120f, 60f)), "Editor", main._on_ButtonMusicSheet_pressed, 24f);
+        Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(0f, 50f), new Vector2(120f, 60f)), "Rate", main._on_ButtonRate_pressed, 24f);
+        Kit.AddButton(Place(app, "ButtonExitGame", bottom, Centre, new Vector2(128f, 50f), new Vector2(120f, 60f)), "Exit", main._on_ButtonExitGame_pressed, 24f);
         panel.SetActive(false);
     }
 
@@ -126,7 +134,7 @@ public static partial class MainScreen
         var widgets = Kit;
         var scroll = widgets.ScrollView(section, "SongScrollView", Vector2.Zero, new Vector2(380f, 0f), spacing: 6f);
         var rect = scroll.Owner.Layout;
-        rect.AnchorMin = new Vector2(0.5f, RecordsShare);
+        rect.AnchorMin = new Vector2(0.5f, SheetsTop);
         rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0f, -46f);
@@ -141,6 +149,26 @@ public static partial class MainScreen
         list.Template = button.Owner;
         list.Content = scroll.Content!.Owner;
         return rect;
+    }
+
+    /// <summary>
+    /// The user's own sheets between the songs and the records: a title and the scroll view "ScrollViewMyMusicSheet",
+    /// whose content carries the list; each entry plays its sheet as a tutorial song.
+    /// </summary>
+    private static void BuildSheetList(SceneObject section, MainScreenServices services)
+    {
+        var top = new Vector2(0.5f, SheetsTop);
+        AddLabel(Place(section, "SheetsTitle", top, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(390f, 36f)), "My sheets", 26f, Kit.Theme.Heading);
+        var scroll = Kit.ScrollView(section, "ScrollViewMyMusicSheet", Vector2.Zero, Vector2.Zero, spacing: 6f);
+        var rect = scroll.Owner.Layout;
+        rect.AnchorMin = new Vector2(0.5f, RecordsShare);
+        rect.AnchorMax = top;
+        rect.OffsetMin = new Vector2(-190f, 4f);
+        rect.OffsetMax = new Vector2(190f, -44f);
+        var store = new Arco.Music.Sheets.SheetStore(services.Data.Root);
+        var list = scroll.Content!.Owner.AddComponent<Arco.Editor.PlaySheetList>();
+        list.Store = store;
+        list.ButtonSheetTemplate = EditorScreen.BuildSheetEntry(scroll.Owner, "SheetEntry", store, 48f, 15f);
     }
 
     /// <summary>The record list's room at the bottom of a songs section: its title and the scroll view the list fills.</summary>

@@ -57,16 +57,6 @@ public static partial class MainScreen
         panel.SetActive(false);
     }
 
-    /// <summary>The editor's screen; the editor fills it. Its change-violin button already works.</summary>
-    private static void BuildMusicCanvas(SceneObject canvas, Main main)
-    {
-        var music = ControlLayer(canvas, "MusicCanvas");
-        var control = Fill(music, "Control");
-        var change = Place(control, "ButtonChangeViolin3", TopRight, Centre, new Vector2(-80f, -40f), new Vector2(140f, 60f));
-        Kit.AddButton(change, "Violin 1", main._on_ButtonChangeViolin_pressed, 22f);
-        music.SetActive(false);
-    }
-
     /// <summary>The main screen's message dialog: a backdrop that swallows touches and a box with title, message and three buttons.</summary>
     private static void BuildDialog(SceneObject canvas)
     {

@@ -109,11 +109,11 @@ public static partial class MainScreen
 
         // The app's name and the show-controls tab lie under the control layer, so the open menu covers them.
         BuildUiCanvas2(canvas, main);
-        BuildControls(canvas, main, fingering);
+        BuildControls(canvas, main, fingering, services);
         BuildModePanel(canvas, main);
         BuildTrainingPanel(canvas, main, fingering);
         ControlLayer(canvas, "PanelRecord").SetActive(false);
-        BuildMusicCanvas(canvas, main);
+        EditorScreen.Build(canvas, main._on_ButtonChangeViolin_pressed, services);
         BuildDialog(canvas);
         BuildSidePanels(loop, playArea, canvas);
         // The library lies over everything else, the side panels of a wide window included.

@@ -142,6 +142,7 @@ internal sealed class ScreenHarness : IDisposable
             Ads.Reset();
             AudioListenerRecord.Reset();
             WavUtility.Reset();
+            Arco.Editor.MusicCanvasBehaviour.Reset();
         }
     }
 }
