@@ -64,7 +64,7 @@ public static partial class MainScreen
         moreApps.Group = group;
 
         BuildSortView(world, screen);
-        BuildSharePanel(world);
+        BuildSharePanel(world, services);
         BuildMoreAppPanel(world, services);
         BuildUploadPanel(world, services);
         BuildDialog(world);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Arco.Core;
+using Arco.Editor;
 using Arco.Library;
+using Arco.Music.Sheets;
 using Arco.Platform.Rendering;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -12,10 +14,26 @@ public static partial class MainScreen
 {
     private static readonly Color PictureBackground = new(1f, 1f, 1f, 0.08f);
 
-    /// <summary>The user's own sheets to share, over the list while the share toggle is on.</summary>
-    private static void BuildSharePanel(SceneObject world)
+    /// <summary>
+    /// The user's own sheets to share, over the list while the share toggle is on: a sheet list rebuilt at every
+    /// showing, whose entries open the upload panel. Their delete button stays hidden, as deleting is the editor's.
+    /// </summary>
+    private static void BuildSharePanel(SceneObject world, MainScreenServices services)
     {
         var panel = ListPanel(world, "PanelShare", "Choose a sheet to upload");
+        var scroll = Kit.ScrollView(panel, "ScrollViewShare", Vector2.Zero, Vector2.Zero, spacing: 8f * U);
+        var rect = scroll.Owner.Layout;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = new Vector2(8f * U, 8f * U);
+        rect.OffsetMax = new Vector2(-8f * U, -60f * U);
+        var store = new SheetStore(services.Data.Root);
+        var list = scroll.Content!.Owner.AddComponent<SheetList>();
+        list.Store = store;
+        var entry = EditorScreen.BuildSheetEntry<ButtonShare>(scroll.Owner, "ShareEntry", store, 80f * U, 22f * U);
+        entry.GetChild(1).SetActive(false);
+        entry.GetChild(0).Layout.OffsetMax = new Vector2(-16f * U, 0f);
+        list.ButtonSheetTemplate = entry;
         panel.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Arco.Core;
 using Arco.Library;
 using Arco.Platform.Tests.Services;
 using Arco.Platform.Ui;
@@ -157,6 +158,35 @@ public sealed class WorldCanvasUploadTests
         Assert.Equal("z@k.example", panel.Owner.GetChild(6).GetComponent<TextField>()!.Text);
         Assert.False(library.Dialog.ActiveSelf);
         Assert.Equal([library.Screen.Services.Settings.UploadPolicyPage], library.Screen.Browser.Opened);
+    }
+
+    [Fact]
+    public void TheShareListShowsTheSavedSheetsNewestFirstAndAnEntryOpensTheUploadPanelForItsFile()
+    {
+        using var library = new LibraryHarness();
+        string[] files = ["241224-101500-000__Waltz", "241225-090000-000__Carol", "241223-120000-000__Air"];
+        foreach (var file in files)
+            WriteSheet(library, file, play: PlayBytes, sheet: SheetBytes);
+        library.Answers["/violin/upload/Anonymous/Optional/241225-090000-000__Carol"] = (200, []);
+        library.Activate();
+
+        library.Screen.Host.Click(library.World.ToggleShare!.Owner);
+        var content = library.World.Owner.FindPath("PanelShare/ScrollViewShare/Viewport/Content")!;
+        var labels = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i)).ToList();
+        Assert.Equal(["241225-090000-000__Carol", "241224-101500-000__Waltz", "241223-120000-000__Air"],
+            labels.Select(e => LibraryHarness.Label(e.GetChild(0))));
+        Assert.All(labels, e => Assert.False(e.GetChild(1).ActiveSelf));
+
+        library.Screen.Host.Click(labels[0]);
+        var panel = WorldCanvas.PanelUpload!;
+        Assert.True(panel.Owner.ActiveSelf);
+        Assert.Equal("Upload 241225-090000-000__Carol", panel.Owner.GetChild(0).GetChild(0).GetComponent<TextLabel>()!.Text);
+        library.Screen.Host.Click(panel.Owner.Find("ButtonUpload")!);
+        library.RunUntil(() => library.Dialog.ActiveSelf, "the upload's answer");
+
+        Assert.Equal("/violin/upload/Anonymous/Optional/241225-090000-000__Carol", Assert.Single(library.Paths));
+        Assert.Equal(GameState.FREEPLAY, Violin.gameState);
+        Assert.Equal("Upload Complete", library.DialogTexts().Title);
     }
 
     private static void WriteSheet(LibraryHarness library, string fileName, byte[]? play = null, byte[]? sheet = null)
