@@ -20,6 +20,9 @@ public static partial class MainScreen
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
+    /// <summary>The sort options' captions, for modes 0 to 3.</summary>
+    private static readonly string[] SortCaptions = ["Newest first", "Oldest first", "Name A–Z", "Name Z–A"];
+
     /// <summary>Room kept at the bottom for the banner, which the screen shows.</summary>
     private const float BannerRoom = 104f;
 
@@ -51,7 +54,8 @@ public static partial class MainScreen
         sortLabel.AnchorMax = new Vector2(0.28f, 1f);
         var caption = Fill(sort, "Caption");
         caption.Layout.AnchorMin = new Vector2(0.28f, 0f);
-        AddLabel(caption, "", 20f * U, Kit.Theme.ButtonText);
+        // The list comes newest first, as sort mode 0 orders it.
+        AddLabel(caption, SortCaptions[0], 20f * U, Kit.Theme.ButtonText);
 
         BuildWorldSongList(world, screen);
         BuildSearchField(world, screen);
@@ -113,7 +117,7 @@ public static partial class MainScreen
     /// <summary>The sort options, shown under the sort button while it is on: child m sorts by mode m.</summary>
     private static void BuildSortView(SceneObject world, WorldCanvas screen)
     {
-        string[] captions = ["Newest first", "Oldest first", "Name A–Z", "Name Z–A"];
+        var captions = SortCaptions;
         var view = PlaceU(world, "SortView", TopLeft, TopLeft, new Vector2(8f, -210f), new Vector2(250f, 16f + 64f * captions.Length));
         Kit.AddImage(view, Kit.Theme.Panel, sprite: "ui_panel");
         for (var mode = 0; mode < captions.Length; mode++)

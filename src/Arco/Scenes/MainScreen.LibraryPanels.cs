@@ -32,6 +32,7 @@ public static partial class MainScreen
         list.Store = store;
         var entry = EditorScreen.BuildSheetEntry<ButtonShare>(scroll.Owner, "ShareEntry", store, 80f * U, 22f * U);
         entry.GetChild(1).SetActive(false);
+        entry.GetChild(0).Layout.OffsetMin = new Vector2(16f * U, 0f);
         entry.GetChild(0).Layout.OffsetMax = new Vector2(-16f * U, 0f);
         list.ButtonSheetTemplate = entry;
         panel.SetActive(false);
@@ -83,7 +84,7 @@ public static partial class MainScreen
         upload.Services = services;
 
         var box = PlaceU(panel, "Box", Centre, Centre, Vector2.Zero, new Vector2(560f, 600f));
-        Kit.AddImage(box, Kit.Theme.Panel, sprite: "ui_panel");
+        Kit.AddImage(box, Kit.Theme.Panel.WithAlpha(1f), sprite: "ui_panel");
         AddLabel(PlaceU(box, "Title", Top, Top, new Vector2(0f, -16f), new Vector2(520f, 80f)), "Upload", 28f * U, Kit.Theme.Heading);
         AddLabel(PlaceU(panel, "Message", Centre, Centre, new Vector2(0f, 170f), new Vector2(500f, 60f)),
             "Everyone can play what you share once it has been reviewed.", 20f * U, Kit.Theme.Ink);
