@@ -60,10 +60,10 @@ public static partial class MainScreen
         var name = PlaceU(icon, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(134f, 30f));
         Kit.AddImage(name, new Color(0f, 0f, 0f, 0.55f), catchesPointers: false);
         AddLabel(name, "", 16f * U, Kit.Theme.Ink).Wrap = false;
-        var video = PlaceU(entry, "Video", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(152f, 0f), new Vector2(240f, 134f));
+        var video = PlaceU(entry, "Video", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(200f, 134f));
         Kit.AddImage(Fill(video, "Thumbnail"), PictureBackground, catchesPointers: false);
-        Kit.AddButton(PlaceU(entry, "ButtonPreview", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 34f), new Vector2(150f, 56f)), "Preview", info._on_ButtonPreview_pressed, 20f * U);
-        Kit.AddButton(PlaceU(entry, "ButtonTry", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, -34f), new Vector2(150f, 56f)), "Try it", info._on_ButtonTry_pressed, 20f * U);
+        Kit.AddButton(PlaceU(entry, "ButtonPreview", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 34f), new Vector2(140f, 56f)), "Preview", info._on_ButtonPreview_pressed, 20f * U);
+        Kit.AddButton(PlaceU(entry, "ButtonTry", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, -34f), new Vector2(140f, 56f)), "Try it", info._on_ButtonTry_pressed, 20f * U);
         entry.SetActive(false);
 
         panel.SetActive(false);
