@@ -60,6 +60,12 @@ public sealed class OtherAppInfo : Behaviour
         }
         var decoding = Task.Run(() => PictureDecoder.Decode(address, answer.Bytes));
         yield return decoding;
+        // A decoder that fails (its native library missing, say) costs the picture, never the frame loop.
+        if (decoding.IsFaulted)
+        {
+            Context.Log.Write($"The picture {address} could not be decoded: {decoding.Exception!.GetBaseException().Message}");
+            yield break;
+        }
         if (decoding.GetAwaiter().GetResult() is not { } sprite)
             yield break;
         image.Sprite = sprite;

@@ -58,6 +58,14 @@ public sealed partial class WorldCanvas : Behaviour
 
     private MainScreenServices Context => Services ?? throw new InvalidOperationException("The library screen has no services; the screen builder sets them.");
 
+    /// <summary>Forgets the panels of a screen that is gone.</summary>
+    public static void Reset()
+    {
+        PanelUpload = null;
+        PanelGeneral = null;
+        WorldSong.Width = 0f;
+    }
+
     /// <summary>Binds the layout and the addresses; the main screen's start-up calls it once.</summary>
     public void init()
     {

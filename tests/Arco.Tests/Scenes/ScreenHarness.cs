@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Content;
 using Arco.Core;
+using Arco.Library;
 using Arco.Model;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
@@ -140,6 +141,7 @@ internal sealed class ScreenHarness : IDisposable
             Violin.Reset();
             Main.Reset();
             Ads.Reset();
+            WorldCanvas.Reset();
             AudioListenerRecord.Reset();
             WavUtility.Reset();
             Arco.Editor.MusicCanvasBehaviour.Reset();
