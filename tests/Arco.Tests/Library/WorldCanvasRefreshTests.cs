@@ -89,6 +89,25 @@ public sealed class WorldCanvasRefreshTests
     }
 
     [Fact]
+    public void AServiceThatDoesNotAnswerHoldsUpNoFrameAndHidingTheScreenDropsTheRefresh()
+    {
+        using var library = new LibraryHarness();
+        library.Answers["/violin/checkin"] = null;
+        library.Open();
+        library.RunUntil(() => library.Paths.Length == 1, "the check-in to arrive");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        library.Screen.Host.Step(120);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"120 frames took {clock.Elapsed}");
+        library.World.hide();
+        library.Screen.Host.Step(5);
+
+        Assert.False(library.Dialog.ActiveSelf);
+        Assert.Equal(["/violin/checkin"], library.Paths);
+        Assert.DoesNotContain(library.Screen.Log.Lines, l => l.Contains("checkin", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFailedPageIsReportedOnceAndTheOtherPagesAreStillListed()
     {
         using var library = new LibraryHarness();
