@@ -12,7 +12,7 @@ namespace Arco.Desktop.Commands;
 /// HTTP with the token of ARCO_LIBRARY_MODERATORTOKEN: the one at --server, else the configured library address,
 /// else the game's in-process service while the game runs.
 /// </summary>
-internal sealed class LibraryCommand(TextWriter output) : ICommand
+internal sealed class LibraryCommand(TextWriter output, Func<string, string?> environment) : ICommand
 {
     public const string TokenVariable = LibraryOptions.EnvironmentPrefix + "MODERATORTOKEN";
     private const string DefaultUrls = "http://127.0.0.1:8080";
@@ -62,7 +62,7 @@ internal sealed class LibraryCommand(TextWriter output) : ICommand
         }
         var data = DataFolder.Open(options.DataDir);
         data.CreateFolder(EmbeddedLibrary.Folder);
-        var library = LibraryOptions.FromEnvironment(data.GetFullPath(Path.Combine(EmbeddedLibrary.Folder, LibraryOptions.DatabaseFileName)));
+        var library = EmbeddedLibrary.OptionsFor(data);
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -91,7 +91,7 @@ internal sealed class LibraryCommand(TextWriter output) : ICommand
 
     private int Moderate(HttpMethod method, string path, string? server, AppOptions options)
     {
-        string token = Environment.GetEnvironmentVariable(TokenVariable) ?? "";
+        string token = environment(TokenVariable) ?? "";
         if (token.Length == 0)
             throw new IOException($"Moderation needs the service's moderator token in {TokenVariable}.");
         string address = server ?? ConfiguredAddress(options);

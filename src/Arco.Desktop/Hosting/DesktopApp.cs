@@ -23,7 +23,8 @@ public static class DesktopApp
         var showcase = Factory(buildShowcase);
         var run = new RunCommand(game, showcase);
         List<ICommand> commands = [run, new ScreenshotCommand(game, showcase), new SoundBankCommand(Console.Out), new TimelineCommand(Console.Out, Console.Error),
-            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected), new LibraryCommand(Console.Out), new PlayFileCommand(Console.Out, Console.Error)];
+            new RenderCommand(Console.Out, Console.Error, !Console.IsErrorRedirected), new LibraryCommand(Console.Out, Environment.GetEnvironmentVariable),
+            new PlayFileCommand(Console.Out, Console.Error)];
         var commandLine = new CommandLine(run, commands);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
@@ -35,7 +36,7 @@ public static class DesktopApp
             if (folder.RemoveTemporaryFiles() is > 0 and var removed)
                 log.Write($"Removed the temporary files that {removed} interrupted writes had left in the data folder.");
             var settings = AppSettings.Load(folder, log);
-            var library = settings.LibraryBaseAddress.Length == 0 ? EmbeddedLibrary.TryStart(folder, log) : null;
+            var library = settings.LibraryBaseAddress.Length == 0 ? EmbeddedLibrary.TryStart(folder, EmbeddedLibrary.OptionsFor(folder), log) : null;
             if (library != null)
                 settings = settings with { LibraryBaseAddress = library.Address };
             var mixer = new AudioMixer(blockFrames: settings.AudioBlockSize, log: log.Write);

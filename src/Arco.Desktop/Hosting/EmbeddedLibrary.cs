@@ -24,23 +24,31 @@ internal sealed class EmbeddedLibrary : IDisposable
 
     public string Address => _server.Address;
 
+    /// <summary>The service's options from the environment, with its SQLite file in the data folder unless another is set.</summary>
+    public static LibraryOptions OptionsFor(DataFolder data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return LibraryOptions.FromEnvironment(data.GetFullPath(Path.Combine(Folder, LibraryOptions.DatabaseFileName)));
+    }
+
     /// <summary>
     /// Starts the service before the first frame; it answers from its own threads. Null, with a log line, when it
     /// cannot start (the library screen then reports the connection error it meets).
     /// </summary>
-    public static EmbeddedLibrary? TryStart(DataFolder data, IDebugLog log)
+    public static EmbeddedLibrary? TryStart(DataFolder data, LibraryOptions options, IDebugLog log)
     {
         ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         try
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             data.CreateFolder(Folder);
-            var options = LibraryOptions.FromEnvironment(data.GetFullPath(Path.Combine(Folder, LibraryOptions.DatabaseFileName)));
             // Once, before the game loop runs: the store opens and the starter catalogue is added in well under a second.
             var server = LibraryServer.StartAsync(options, ["http://127.0.0.1:0"], log.Write, CancellationToken.None).GetAwaiter().GetResult();
             var library = new EmbeddedLibrary(server, data);
             data.WriteAllText(AddressFile, server.Address + "\n");
-            log.Write($"Library service in-process at {server.Address}.");
+            log.Write($"Library service in-process at {server.Address}, started in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
             return library;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException

@@ -105,7 +105,7 @@ public static class LibraryEndpoints
         return Results.Text(id.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Only plain decimal digits, with an optional minus: no signs, spaces or exponents in a path.</summary>
+    /// <summary>Only decimal digits after an optional sign: no spaces, separators or exponents in a path.</summary>
     private static bool TryReadNumber(string text, out int number) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number);
 

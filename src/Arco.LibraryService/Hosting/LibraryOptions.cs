@@ -12,7 +12,7 @@ public sealed record LibraryOptions
     public const string DatabaseFileName = "library.db";
 
     /// <summary>The SQLite file, used when <see cref="PostgresConnection"/> is empty.</summary>
-    public string DatabasePath { get; init; } = DatabaseFileName;
+    public string DatabasePath { get; init; } = "";
 
     /// <summary>A PostgreSQL connection string; when set the library lives there and the SQLite file is not used.</summary>
     public string PostgresConnection { get; init; } = "";
@@ -31,9 +31,13 @@ public sealed record LibraryOptions
     /// <summary>The apps the more-apps list promotes, in order.</summary>
     public IReadOnlyList<PromotedApp> MoreApps { get; init; } = [];
 
-    public static LibraryOptions FromEnvironment(string defaultDatabasePath)
+    public static LibraryOptions FromEnvironment(string defaultDatabasePath) =>
+        FromConfiguration(new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build(), defaultDatabasePath);
+
+    /// <summary>The options a configuration holds; the SQLite file is <paramref name="defaultDatabasePath"/> unless it names one.</summary>
+    public static LibraryOptions FromConfiguration(IConfiguration configuration, string defaultDatabasePath)
     {
-        var configuration = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build();
+        ArgumentNullException.ThrowIfNull(configuration);
         var options = configuration.Get<LibraryOptions>() ?? new LibraryOptions();
         return string.IsNullOrEmpty(configuration[nameof(DatabasePath)]) ? options with { DatabasePath = defaultDatabasePath } : options;
     }

@@ -42,9 +42,21 @@ public abstract class SqlLibraryStore : ILibraryStore
             await transaction.CommitAsync(cancellation);
         }
 
+        // Only the pieces not there yet are inserted: an insert that meets its key still draws an id from the
+        // sequence, and every start would leave a gap. Instances starting together are kept apart by the key.
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        await using (var keys = Command(connection, null, "SELECT starter_key FROM sheets WHERE starter_key IS NOT NULL"))
+        await using (var reader = await keys.ExecuteReaderAsync(cancellation))
+        {
+            while (await reader.ReadAsync(cancellation))
+                present.Add(reader.GetString(0));
+        }
+        var missing = starters.Where(s => !present.Contains(s.Key)).ToList();
+        if (missing.Count == 0)
+            return;
         await using var seed = await connection.BeginTransactionAsync(cancellation);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        foreach (var starter in starters)
+        foreach (var starter in missing)
         {
             await using var insert = Command(connection, seed,
                 "INSERT INTO sheets (name, author, email, kind, play_file, original, status, uploaded_at, published_at, starter_key) " +

@@ -36,6 +36,12 @@ public sealed class SqliteLibraryStore : SqlLibraryStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancellation);
+        // SQLite's own wait for a busy database backs off in milliseconds; the provider's retry sleeps far longer.
+        await using (var busy = connection.CreateCommand())
+        {
+            busy.CommandText = "PRAGMA busy_timeout = 30000";
+            await busy.ExecuteNonQueryAsync(cancellation);
+        }
         return connection;
     }
 

@@ -54,11 +54,6 @@ public static class UploadContent
             problem = "The file is neither a standard MIDI file nor a sheet. " + e.Message;
             return false;
         }
-        return TryBuildPlayFile(sheet, out kind, out playFile, out problem);
-    }
-
-    private static bool TryBuildPlayFile(MusicSheetSaver sheet, out string kind, out byte[] playFile, out string problem)
-    {
         kind = "sheet";
         playFile = PlayFile.Build(sheet);
         problem = "";

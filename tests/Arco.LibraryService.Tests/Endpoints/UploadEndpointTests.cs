@@ -98,6 +98,30 @@ public sealed class UploadEndpointTests : IAsyncLifetime
         Assert.Empty(await LibraryReads.PendingAsync(_host));
     }
 
+    // Damaged copies of real files: each is either accepted as what it still is or refused, never a server fault.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task DamagedPlayFilesAndSheetsAreNeverAServerFault(int seed)
+    {
+        await using var host = await LibraryHost.StartAsync(new LibraryOptions { UploadsPerWindow = 1000 });
+        var random = new Random(seed);
+        var statuses = new HashSet<HttpStatusCode>();
+        for (int i = 0; i < 40; i++)
+        {
+            byte[] file = (i % 2 == 0 ? TestFiles.Midi : TestFiles.SheetXml()).ToArray();
+            for (int flips = random.Next(1, 6); flips > 0; flips--)
+                file[random.Next(i % 2 == 0 ? 4 : 0, file.Length)] = (byte)random.Next(256);
+            if (random.Next(3) == 0)
+                file = file[..random.Next(1, file.Length)];
+            using var response = await AppUpload.SendAsync(host.Client, "Ann", "Optional", $"x__{seed}-{i}", file);
+            statuses.Add(response.StatusCode);
+        }
+        Assert.Subset(new HashSet<HttpStatusCode> { HttpStatusCode.OK, HttpStatusCode.BadRequest }, statuses);
+        Assert.Contains(HttpStatusCode.BadRequest, statuses);
+    }
+
     public static TheoryData<string, string, string> MalformedForms => new()
     {
         { "no closing boundary", "multipart/form-data; boundary=b", "--b\r\nContent-Type: application/octet-stream\r\nContent-Disposition: form-data; name=\"sheet\"; filename=\"sheet.dat\"\r\n\r\nMThd" },
@@ -132,6 +156,24 @@ public sealed class UploadEndpointTests : IAsyncLifetime
         using var response = await _host.Client.PostAsync(path, AppUpload.Form(TestFiles.Midi));
         Assert.Equal(expected, response.StatusCode);
         Assert.Equal(expected == HttpStatusCode.OK ? 1 : 0, (await LibraryReads.PendingAsync(_host)).Count);
+    }
+
+    // What no HTTP client sends: a body cut off before its declared length by a client gone away, escapes that are not escapes.
+    [Theory]
+    [InlineData("/violin/upload/Ann/Optional/x__Cut", 0, 0)]
+    [InlineData("/violin/upload/Ann/Optional/x%zz", 1, 400)]
+    [InlineData("/violin/upload/Ann/Optional/x%2", 1, 400)]
+    [InlineData("/violin/upload/Ann%20Lee/Optional/x", 1, 200)]
+    [InlineData("/violin/upload/Ann/Optional/x__Whole", 1, 200)]
+    public async Task RequestsWrittenByHandAreRefusedUnlessWhole(string target, int whole, int expected)
+    {
+        var form = AppUpload.Form(TestFiles.Midi);
+        byte[] body = await form.ReadAsByteArrayAsync();
+        string head = $"POST {target} HTTP/1.1\r\nContent-Type: {form.Headers.ContentType}\r\nContent-Length: {body.Length}";
+        Assert.Equal(expected, await RawHttp.SendAsync(_host.Address, head, whole == 1 ? body : body[..(body.Length / 2)], hangUp: whole == 0));
+        // A connection cut mid-body is noticed at once; give the server a moment before looking.
+        await Task.Delay(whole == 0 ? 200 : 0);
+        Assert.Equal(expected == 200 ? 1 : 0, (await LibraryReads.PendingAsync(_host)).Count);
     }
 
     [Theory]
