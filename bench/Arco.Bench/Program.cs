@@ -21,6 +21,11 @@ public static class Program
                 Option("--postgres", ""), Console.Out).GetAwaiter().GetResult();
             return;
         }
+        if (args.Length > 0 && args[0] == "editor-open")
+        {
+            Editor.EditorOpenFrames.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

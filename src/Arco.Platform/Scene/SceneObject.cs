@@ -147,7 +147,9 @@ public sealed partial class SceneObject
             return;
         if (ActiveInHierarchy)
             UpdateActiveInHierarchy(false);
-        Siblings.Remove(this);
+        // From the end: destroying a long list of children from its last one stays linear.
+        var siblings = Siblings;
+        siblings.RemoveAt(siblings.LastIndexOf(this));
         DestroySubtree();
     }
 

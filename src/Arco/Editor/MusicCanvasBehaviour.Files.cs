@@ -80,6 +80,7 @@ public sealed partial class MusicCanvasBehaviour
             }
         }
         LoadingIndicator.Owner.SetActive(false);
+        Log?.Write($"Sheet opened: {musicSheetName}, {records.Length} columns");
     }
 
     /// <summary>
@@ -97,12 +98,12 @@ public sealed partial class MusicCanvasBehaviour
         }
         try
         {
-            Store!.Save(typed, BuildSheet(), Clock.Now);
+            Log?.Write("Sheet saved: " + Store!.Save(typed, BuildSheet(), Clock.Now));
         }
         catch (IOException e)
         {
             Log?.Write(e.Message);
-            showError("The sheet could not be saved. " + e.Message);
+            showError(e.Message);
             return false;
         }
         PanelSave!.SetActive(false);

@@ -39,6 +39,7 @@ public sealed partial class MusicCanvasBehaviour
         if (State == MusicCanvasStateEnum.EDIT)
         {
             SetColumnsInteractable(false);
+            Log?.Write($"Preview: {ColumnCount} columns at {songSpeed} beats a minute");
             State = MusicCanvasStateEnum.PLAY;
             // The state is set first: on a sheet without columns the parts end, and stop, in their first step.
             StartRoutine(startPreviewViolin());
@@ -58,6 +59,7 @@ public sealed partial class MusicCanvasBehaviour
         HideHighlight(_pianoPreview);
         SetColumnsInteractable(true);
         State = MusicCanvasStateEnum.EDIT;
+        Log?.Write("Preview: stopped");
     }
 
     /// <summary>The violin line: each column's lowest violin note for its own length; rests let a sounding note ring.</summary>

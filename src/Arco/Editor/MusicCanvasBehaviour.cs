@@ -59,8 +59,12 @@ public sealed partial class MusicCanvasBehaviour : Behaviour
     /// <summary>Set by the screen builder: the note and accidental sprites.</summary>
     public SpriteAtlas? atlas { get; set; }
 
-    /// <summary>Set by the screen builder: the inactive column every new column is copied from.</summary>
-    public SceneObject? MusicNoteBuilderTemplate { get; set; }
+    /// <summary>
+    /// Set by the screen builder: makes a new, inactive column under the given container. Columns are built in code
+    /// rather than copied from an object, which is several times faster and spares the copy's garbage when a long
+    /// sheet opens.
+    /// </summary>
+    public Func<SceneObject, MusicNoteBuilderBehaviour>? MusicNoteBuilderTemplate { get; set; }
 
     /// <summary>Set by the screen builder: the preview highlight's template.</summary>
     public SceneObject? SheetPreviewTemplate { get; set; }
@@ -275,12 +279,8 @@ public sealed partial class MusicCanvasBehaviour : Behaviour
         dialog.SetActive(true);
     }
 
-    /// <summary>A column copied from the template into the container, not yet set up.</summary>
-    private MusicNoteBuilderBehaviour NewColumn()
-    {
-        var copy = SceneObject.Instantiate(MusicNoteBuilderTemplate!, MusicSheetScrollViewContent);
-        return copy.GetComponent<MusicNoteBuilderBehaviour>()!;
-    }
+    /// <summary>A column made by the template in the container, not yet set up.</summary>
+    private MusicNoteBuilderBehaviour NewColumn() => MusicNoteBuilderTemplate!(MusicSheetScrollViewContent!);
 
     private void AddEmptyColumns()
     {

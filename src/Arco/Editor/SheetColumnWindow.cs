@@ -6,7 +6,8 @@ namespace Arco.Editor;
 /// <summary>
 /// Keeps only the columns in and near the sheet's viewport active, placed side by side by their position, and
 /// sizes the column container to all of them: a sheet of ten thousand columns costs per frame what its visible
-/// columns cost. The columns outside stay in the container, inactive, with their state.
+/// columns cost. The columns outside stay in the container, inactive, with their state; a column gets its toggles
+/// when it is first shown.
 /// </summary>
 /// <remarks>Main thread only. Runs after the frame's commands and routines, before drawing.</remarks>
 public sealed class SheetColumnWindow : Behaviour
@@ -38,6 +39,7 @@ public sealed class SheetColumnWindow : Behaviour
         for (var i = first; i <= last; i++)
         {
             var column = content.GetChild(i);
+            column.GetComponent<MusicNoteBuilderBehaviour>()?.EnsureBuilt();
             column.Layout.AnchoredPosition = new Vector2(i * ColumnWidth, 0f);
             column.SetActive(true);
             _next.Add(column);

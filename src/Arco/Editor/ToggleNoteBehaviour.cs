@@ -27,9 +27,12 @@ public sealed class ToggleNoteBehaviour : Behaviour
 
     public Toggle Toggle => _toggle ??= Owner.GetComponent<Toggle>()!;
 
-    public Image checkNoteImage => _checkNoteImage ??= Owner.GetChild(0).GetComponent<Image>()!;
+    /// <summary>The note's image, child 0, made on first use.</summary>
+    public Image checkNoteImage => _checkNoteImage ??= Owner.ChildCount > 0
+        ? Owner.GetChild(0).GetComponent<Image>()!
+        : musicNoteBuilder.NoteTemplate!(Toggle);
 
-    public Image checkNoteModifierImage => _checkNoteModifierImage ??= Owner.GetChild(0).GetChild(0).GetComponent<Image>()!;
+    public Image checkNoteModifierImage => _checkNoteModifierImage ??= checkNoteImage.Owner.GetChild(0).GetComponent<Image>()!;
 
     /// <summary>The note value, 1 to 24 while on, 0 when off; a value above 0 shows its note sprite.</summary>
     public int NoteValue
@@ -50,6 +53,9 @@ public sealed class ToggleNoteBehaviour : Behaviour
         set
         {
             _noteModifier = value;
+            // A toggle that never held a note has no images to change.
+            if (value == 0 && _checkNoteImage is null && Owner.ChildCount == 0)
+                return;
             checkNoteModifierImage.Owner.SetActive(value != 0);
             if (value != 0)
                 checkNoteModifierImage.Sprite = MusicCanvasBehaviour.ModifierSprite(value);

@@ -11,20 +11,33 @@ namespace Arco.Scenes;
 
 internal static partial class EditorScreen
 {
-    private static readonly Vector2 NoteSize = new(34f, 51f);
+    private static readonly Vector2 NoteSize = new(46f, 69f);
     private static readonly Color ColumnColor = new(0.45f, 0.32f, 0.2f, MusicNoteBuilderBehaviour.TOOL_OFF_ALPHA);
 
     /// <summary>
-    /// The column every column is copied from, inactive: the 27 piano toggles (children 0 to 26), the 16 violin
-    /// toggles (27 to 42, one note at a time), then the number, the tool toggle at the top, and the segment toggle,
-    /// its number and the add button between the two parts. The controller places the note toggles.
+    /// A new column under <paramref name="parent"/>, inactive, without its children: <see cref="BuildColumnChildren"/>
+    /// makes them when the column is first shown or asked for.
     /// </summary>
-    private static SceneObject BuildColumnTemplate(SceneObject templates)
+    private static MusicNoteBuilderBehaviour BuildColumn(SceneObject parent)
     {
         // A little narrower than its place, so the paper shows between neighbours.
-        var column = Place(templates, "MusicNoteBuilder", TopLeft, TopLeft, Vector2.Zero, new Vector2(MusicCanvasBehaviour.COLUMN_WIDTH - 4f, ColumnHeight));
+        var column = Place(parent, "MusicNoteBuilder", TopLeft, TopLeft, Vector2.Zero, new Vector2(MusicCanvasBehaviour.COLUMN_WIDTH - 4f, ColumnHeight));
+        column.SetActive(false);
         Kit.AddImage(column, ColumnColor, catchesPointers: false);
         var builder = column.AddComponent<MusicNoteBuilderBehaviour>();
+        builder.NoteTemplate = BuildNote;
+        builder.ChildrenTemplate = BuildColumnChildren;
+        return builder;
+    }
+
+    /// <summary>
+    /// A column's children: the 27 piano toggles (children 0 to 26), the 16 violin toggles (27 to 42, one note at a
+    /// time), then the number, the tool toggle at the top, and the segment toggle, its number and the add button
+    /// between the two parts. The controller places the note toggles.
+    /// </summary>
+    private static void BuildColumnChildren(MusicNoteBuilderBehaviour builder)
+    {
+        var column = builder.Owner;
         for (var j = 0; j < SheetVocabulary.LINE_COUNT; j++)
         {
             var note = NoteToggle(column, "Piano" + SheetVocabulary.LINE_NAME_IN_MUSIC_SHEET[j], PianoLineY(j), null);
@@ -51,28 +64,32 @@ internal static partial class EditorScreen
         segment.GetComponent<Toggle>()!.OnValueChanged.AddListener(segmentText.SetActive);
         var add = Place(column, "ButtonAdd", new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-4f, middle), new Vector2(30f, 60f));
         Kit.AddButton(add, "+", builder._on_ButtonAdd_pressed, 34f);
-        column.SetActive(false);
-        return column;
     }
 
-    /// <summary>
-    /// A note toggle on its line: a touch area whose child 0 is the note, shown only while the toggle is on, with
-    /// the note's head on the line and its accidental (child 0 of the note) beside the head.
-    /// </summary>
+    /// <summary>A note toggle on its line: a touch area; its note image is made when it first holds a note.</summary>
     private static ToggleNoteBehaviour NoteToggle(SceneObject column, string name, float y, ToggleGroup? group)
     {
         var obj = Place(column, name, Top, Centre, new Vector2(0f, y), new Vector2(92f, 38f));
         obj.AddComponent<RaycastTarget>();
         var toggle = obj.AddComponent<Toggle>();
         toggle.Group = group;
-        var note = obj.CreateChild("Note");
+        return obj.AddComponent<ToggleNoteBehaviour>();
+    }
+
+    /// <summary>
+    /// A toggle's note, child 0: the note's head on the line, its accidental (child 0 of the note) beside the head,
+    /// shown only while the toggle is on.
+    /// </summary>
+    private static Image BuildNote(Toggle toggle)
+    {
+        var note = toggle.Owner.CreateChild("Note");
         note.Layout.Pivot = new Vector2(NoteArt.HeadPivot.X, NoteArt.HeadPivot.Y);
         note.Layout.SizeDelta = NoteSize;
-        Kit.AddImage(note, Ink, catchesPointers: false, sprite: "bignote3");
-        var modifier = Place(note, "Modifier", new Vector2(0f, NoteArt.HeadPivot.Y), new Vector2(1f, 0.5f), new Vector2(-2f, 0f), new Vector2(17f, 34f));
+        var image = Kit.AddImage(note, Ink, catchesPointers: false, sprite: "bignote3");
+        var modifier = Place(note, "Modifier", new Vector2(0f, NoteArt.HeadPivot.Y), new Vector2(1f, 0.5f), new Vector2(-2f, 0f), new Vector2(22f, 44f));
         Kit.AddImage(modifier, Ink, catchesPointers: false, sprite: "Note_T");
         modifier.SetActive(false);
         toggle.Current.BindValueChanged(change => note.SetActive(change.NewValue), runOnceImmediately: true);
-        return obj.AddComponent<ToggleNoteBehaviour>();
+        return image;
     }
 }

@@ -35,7 +35,7 @@ internal static partial class EditorScreen
             // The notes are drawn black, so their buttons wear the sheet's paper.
             var toggle = ToolToggle(tool, "ToggleNote" + k, "", ref y, 86f, lengths);
             toggle.Owner.GetComponent<Image>()!.Color = Paper;
-            var glyph = Place(toggle.Owner, "Glyph", Centre, new Vector2(0.5f, 0.35f), new Vector2(0f, -30f), new Vector2(46f, 69f));
+            var glyph = Place(toggle.Owner, "Glyph", Centre, Centre, Vector2.Zero, new Vector2(46f, 69f));
             Kit.AddImage(glyph, Ink, catchesPointers: false, sprite: "bignote" + k);
             toggle.SetIsOnWithoutNotify(k == 3);
         }
@@ -54,7 +54,11 @@ internal static partial class EditorScreen
         Kit.AddToggle(open, "Open", panel.SetActive, 30f);
         y -= 86f;
         var save = Place(tool, "ButtonShowSave", Top, Top, new Vector2(0f, y), new Vector2(140f, 76f));
-        Kit.AddButton(save, "Save", () => editor.PanelSave!.SetActive(true), 30f);
+        Kit.AddButton(save, "Save", () =>
+        {
+            editor.PanelSave!.SetActive(true);
+            editor.InputSheetName!.Focus();
+        }, 30f);
     }
 
     private static Toggle ToolToggle(SceneObject tool, string name, string caption, ref float y, float height, ToggleGroup group)
@@ -73,7 +77,7 @@ internal static partial class EditorScreen
     private static SceneObject BuildOpenPanel(SceneObject tool, SheetStore store)
     {
         var panel = Place(tool, "PanelOpen", new Vector2(1f, 1f), TopLeft, new Vector2(10f, -10f), new Vector2(900f, 1500f));
-        Kit.AddImage(panel, Kit.Theme.Panel, sprite: "ui_panel");
+        Kit.AddImage(panel, Kit.Theme.Panel.WithAlpha(1f), sprite: "ui_panel");
         AddLabel(Place(panel, "Title", Top, Top, new Vector2(0f, -20f), new Vector2(840f, 70f)), "Open a sheet", 40f, Kit.Theme.Heading);
         var scroll = Kit.ScrollView(panel, "SheetScrollView", new Vector2(0f, -60f), new Vector2(860f, 1320f), spacing: 10f);
         var list = scroll.Content!.Owner.AddComponent<SheetList>();

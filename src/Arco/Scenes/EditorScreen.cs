@@ -61,7 +61,7 @@ internal static partial class EditorScreen
         BuildLoadingIndicator(music);
         var templates = music.CreateChild("Templates");
         templates.SetActive(false);
-        editor.MusicNoteBuilderTemplate = BuildColumnTemplate(templates);
+        editor.MusicNoteBuilderTemplate = BuildColumn;
         editor.SheetPreviewTemplate = BuildHighlightTemplate(templates);
         music.SetActive(false);
         return editor;

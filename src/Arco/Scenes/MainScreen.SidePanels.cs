@@ -28,7 +28,8 @@ public static partial class MainScreen
         AddLabel(Place(left, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(390f, 50f)), "Songs", 32f, Kit.Theme.Heading);
         var songs = Fill(left, "Songs");
         var list = BuildSongList(songs);
-        list.AnchorMin = list.AnchorMin with { X = 0f };
+        // The side keeps the songs and the records; the user's sheets are in the menu.
+        list.AnchorMin = new Vector2(0f, RecordsShare);
         list.AnchorMax = list.AnchorMax with { X = 1f };
         list.AnchoredPosition = new Vector2(0f, -60f);
         list.SizeDelta = new Vector2(-32f, -60f);
@@ -63,7 +64,7 @@ public static partial class MainScreen
         panels.Status = status;
         panels.Progress = progress;
         panels.Blockers = [Blocker(left), Blocker(right)];
-        panels.Modals = [canvas.Find("PanelGeneral")!, canvas.Find("PanelMode")!, canvas.Find("PanelTrain")!];
+        panels.Modals = [canvas.Find("PanelGeneral")!, canvas.Find("PanelMode")!, canvas.Find("PanelTrain")!, canvas.Find("MusicCanvas")!];
     }
 
     /// <summary>The key rows of the fingering, the highest string first, and the other keys and the bow.</summary>

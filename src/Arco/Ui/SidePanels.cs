@@ -42,7 +42,7 @@ public sealed class SidePanels : Behaviour
     /// <summary>The covers of the two panels, shown while something modal is open over the violin.</summary>
     public SceneObject[] Blockers { get; set; } = [];
 
-    /// <summary>What is modal over the violin: the message dialog, the mode chooser, the training panel.</summary>
+    /// <summary>What is modal over the violin: the message dialog, the mode chooser, the training panel, the sheet editor.</summary>
     public SceneObject[] Modals { get; set; } = [];
 
     /// <summary>The state line under the song's name.</summary>

@@ -25,6 +25,7 @@ internal sealed class MainScreenTwin : IDisposable
         Violin.Reset();
         Main.Reset();
         Ads.Reset();
+        Arco.Editor.MusicCanvasBehaviour.Reset();
         Host = new HeadlessHost(width, height);
         var log = new DebugLog(Path.Combine(_folder, DebugLog.FileName), echo: null);
         var data = new DataFolder(_folder);

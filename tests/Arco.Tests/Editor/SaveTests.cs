@@ -63,7 +63,7 @@ public sealed class SaveTests
 
         Assert.True(editor.DialogShows(out var title, out var message));
         Assert.Equal("Error", title);
-        Assert.StartsWith("The sheet could not be saved.", message);
+        Assert.StartsWith("Could not save the sheet", message);
         Assert.True(Violin.MusicCanvas!.ActiveSelf);
         Assert.True(editor.Editor.PanelSave.ActiveSelf);
         Assert.Equal(2, editor.Column(1).ToNoteSaver().VPos);
