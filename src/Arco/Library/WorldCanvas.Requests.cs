@@ -9,6 +9,7 @@ namespace Arco.Library;
 
 public sealed partial class WorldCanvas
 {
+    /// <summary>Keys match the record's field names exactly, as the service writes them; other keys are ignored.</summary>
     private static readonly JsonSerializerOptions PageJson = new() { PropertyNameCaseInsensitive = false };
 
     public void updateGlobalTabList() => StartRoutine(updateGlobalTabListProcess());
