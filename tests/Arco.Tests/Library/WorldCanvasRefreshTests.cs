@@ -149,15 +149,15 @@ public sealed class WorldCanvasRefreshTests
     }
 
     [Fact]
-    public void MissingKeysLeaveEmptyTextsAndIdZeroAndUnknownKeysAreIgnored()
+    public void MissingKeysLeaveEmptyTextsAndIdZeroAndUnknownOrDifferentlyCasedKeysAreIgnored()
     {
         using var library = new LibraryHarness();
         library.Answer("/violin/checkin", "1");
-        library.Answer("/violin/tablistv2/1", "{\"list\":[{\"id\":7,\"x\":true},{\"n\":\"Only a name\"},{\"a\":\"Only an author\",\"p\":\"?\"}],\"more\":1}");
+        library.Answer("/violin/tablistv2/1", "{\"list\":[{\"id\":7,\"x\":true},{\"n\":\"Only a name\"},{\"a\":\"Only an author\",\"p\":\"?\"},{\"ID\":9,\"N\":\"Upper\"}],\"more\":1}");
 
-        library.OpenAndWaitFor(3);
+        library.OpenAndWaitFor(4);
 
-        Assert.Equal([(7, "", ""), (0, "Only a name", ""), (0, "", "Only an author")],
+        Assert.Equal([(7, "", ""), (0, "Only a name", ""), (0, "", "Only an author"), (0, "", "")],
             library.World.Entries().Select(e => (e.id, e.SongName, e.Author)));
     }
 
