@@ -19,7 +19,8 @@ internal static class GameStart
         var share = new DesktopShare(browser, session.Clipboard, new FreedesktopFileManager(session.Log));
         var services = new MainScreenServices(session.Mixer, new AssetStore(store), session.Settings,
             new SettingsStore(session.DataFolder, session.Log), session.Log, new RandomSource(),
-            browser, session.Quit, session.DataFolder, share);
+            browser, session.Quit, session.DataFolder, share,
+            new HttpService(TimeSpan.FromSeconds(session.Settings.HttpTimeoutSeconds)), new Reachability());
         MainScreen.Build(session.Loop, services);
     });
 

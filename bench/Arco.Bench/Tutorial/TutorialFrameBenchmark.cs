@@ -34,7 +34,7 @@ public class TutorialFrameBenchmark
         var store = new SettingsStore(data, log);
         store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
         var services = new MainScreenServices(new AudioMixer(), new SilentAssetStore(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new SystemBrowser(log), new AppQuit(), data, new NoShare());
+            new RandomSource(1), new SystemBrowser(log), new AppQuit(), data, new NoShare(), new HttpService(TimeSpan.FromSeconds(5)), new Reachability());
         MainScreen.Build(_loop, services);
         _loop.RunFrame(FrameSeconds);
 

@@ -54,7 +54,8 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             // Nothing is shared while rendering; the screen is built whole all the same.
             var browser = new SystemBrowser(log);
             var services = new MainScreenServices(mixer, new AssetStore(store), settings, new SettingsStore(data, log), log,
-                new RandomSource(), browser, new AppQuit(), data, new DesktopShare(browser, new MemoryClipboard(), new FreedesktopFileManager(log)));
+                new RandomSource(), browser, new AppQuit(), data, new DesktopShare(browser, new MemoryClipboard(), new FreedesktopFileManager(log)),
+                new HttpService(TimeSpan.FromSeconds(settings.HttpTimeoutSeconds)), new Reachability());
             var report = SongRenderer.Render(services, request, p => Progress($"Rendering {request.Name}", p));
             EndProgress();
             // The whole command's time, the sound bank's loading included: that is what a user waits for.

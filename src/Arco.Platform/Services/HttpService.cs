@@ -26,7 +26,7 @@ public sealed class HttpService : IHttpService, IDisposable
     }
 
     public Task<HttpResult> GetAsync(string address, CancellationToken cancellation = default) =>
-        SendAsync(address, () => new HttpRequestMessage(HttpMethod.Get, address), cancellation);
+        SendAsync(address, uri => new HttpRequestMessage(HttpMethod.Get, uri), cancellation);
 
     public async Task<HttpResult> GetImageAsync(string address, CancellationToken cancellation = default)
     {
@@ -43,7 +43,7 @@ public sealed class HttpService : IHttpService, IDisposable
         ArgumentNullException.ThrowIfNull(file);
         // Built here so that a malformed content type fails the caller at once instead of faulting the task.
         MultipartFormDataContent form = BuildForm(fields, file);
-        return SendAsync(address, () => new HttpRequestMessage(HttpMethod.Post, address) { Content = form }, cancellation);
+        return SendAsync(address, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = form }, cancellation);
     }
 
     public void Dispose() => _client.Dispose();
@@ -72,15 +72,21 @@ public sealed class HttpService : IHttpService, IDisposable
 
     private static string Quote(string value) => "\"" + value.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 
-    private async Task<HttpResult> SendAsync(string address, Func<HttpRequestMessage> createRequest, CancellationToken cancellation)
+    /// <summary>
+    /// The path goes out as written: without this, escapes of non-ASCII bytes would be rewritten in upper case,
+    /// while the library's upload address spells them in lower case.
+    /// </summary>
+    private static readonly UriCreationOptions AsWritten = new() { DangerousDisablePathAndQueryCanonicalization = true };
+
+    private async Task<HttpResult> SendAsync(string address, Func<Uri, HttpRequestMessage> createRequest, CancellationToken cancellation)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(address, AsWritten, out Uri? uri) || !uri.IsAbsoluteUri || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return HttpResult.NetworkError($"'{address}' is not an absolute http or https address.");
         if (cancellation.IsCancellationRequested)
             return HttpResult.Cancelled(address);
         try
         {
-            using HttpRequestMessage request = createRequest();
+            using HttpRequestMessage request = createRequest(uri);
             using HttpResponseMessage response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
             byte[] body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
             int status = (int)response.StatusCode;

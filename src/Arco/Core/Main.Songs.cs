@@ -1,3 +1,4 @@
+using Arco.Library;
 using Arco.Platform.Ui;
 using Arco.Tutorial;
 using Arco.Ui;
@@ -52,7 +53,7 @@ public sealed partial class Main
     /// <summary>Opens the online library screen and closes the menu.</summary>
     public void _on_ButtonWorld_pressed()
     {
-        Violin.WorldCanvas!.SetActive(true);
+        Violin.WorldCanvas!.GetComponent<WorldCanvas>()!.show();
         CloseMenu();
     }
 

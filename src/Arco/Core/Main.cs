@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Instrument;
+using Arco.Library;
 using Arco.Model;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
@@ -104,7 +105,10 @@ public sealed partial class Main : Behaviour
         Violin.ViolinCanvasRect.SizeDelta = screenSize;
         Violin.WorldCanvas = Require(Scene.Find("WorldCanvas"), "WorldCanvas");
         Violin.WorldCanvas.Layout.SizeDelta = screenSize;
-        Violin.WorldCanvas.SetActive(false);
+        var library = Violin.WorldCanvas.GetComponent<WorldCanvas>()
+            ?? throw new InvalidOperationException("'WorldCanvas' carries no library screen.");
+        library.init();
+        library.hide();
 
         Violin.ViolinBowObj = Require(violinCanvas.Find("ViolinBow"), "ViolinBow");
         var supporter = Require(violinCanvas.Find("SulSupporter"), "SulSupporter");

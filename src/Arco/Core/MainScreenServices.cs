@@ -4,7 +4,11 @@ using Arco.Platform.Services;
 
 namespace Arco.Core;
 
-/// <summary>What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data folder and the system (browser, share, quit).</summary>
+/// <summary>
+/// What the main screen needs from outside: the mixer its voices play through, the assets, the settings, the data
+/// folder, the system (browser, share, quit), and the web requests of the online library with the reachability
+/// check made before them.
+/// </summary>
 public sealed record MainScreenServices(
     AudioMixer Mixer,
     IAssetStore Assets,
@@ -15,4 +19,6 @@ public sealed record MainScreenServices(
     IBrowser Browser,
     IAppQuit Quit,
     DataFolder Data,
-    IShare Share);
+    IShare Share,
+    IHttpService Http,
+    IReachability Reachability);

@@ -101,10 +101,15 @@ internal static partial class EditorScreen
     /// A sheet list's entry, inactive: a button whose label (child 0) shows the file name and whose child 1 is the
     /// delete button. The list copies it; the main menu's list hides the delete button.
     /// </summary>
-    public static SceneObject BuildSheetEntry(SceneObject parent, string name, SheetStore store, float height, float fontSize)
+    public static SceneObject BuildSheetEntry(SceneObject parent, string name, SheetStore store, float height, float fontSize) =>
+        BuildSheetEntry<ButtonSheet>(parent, name, store, height, fontSize);
+
+    /// <summary>The same entry carrying <typeparamref name="T"/>, whose press it reports.</summary>
+    public static SceneObject BuildSheetEntry<T>(SceneObject parent, string name, SheetStore store, float height, float fontSize)
+        where T : ButtonSheet, new()
     {
         var entry = Place(parent, name, Top, Top, Vector2.Zero, new Vector2(0f, height));
-        var sheet = entry.AddComponent<ButtonSheet>();
+        var sheet = entry.AddComponent<T>();
         sheet.Store = store;
         Kit.AddButton(entry, "", sheet._on_Pressed, fontSize);
         var label = entry.GetChild(0);

@@ -99,10 +99,6 @@ public static partial class MainScreen
         BuildBow(canvas, services);
         FallingNotePools.AddBarPool(canvas.CreateChild("SongNotePooler"), MainScreenArt.Get("note_bar"));
 
-        var world = scene.CreateObject("WorldCanvas");
-        world.Layout.LocalScale = new Vector2(1f / ViolinGeometry.ControlScale);
-        world.CreateChild("PanelGeneral");
-
         var camera = scene.CreateObject("Main Camera");
         // The scheduler finds its hit-effect pool as its object's first child.
         FallingNotePools.AddEffectPool(camera.CreateChild("BlastEffectPooler"), MainScreenArt.Get("hit_particle"));
@@ -121,6 +117,11 @@ public static partial class MainScreen
         BuildReverbPanel(canvas, camera);
         BuildDialog(canvas);
         BuildSidePanels(loop, playArea, canvas, services);
+        // The library lies over everything else, the side panels of a wide window included.
+        var world = scene.CreateObject("WorldCanvas");
+        world.Layout.LocalScale = new Vector2(1f / ViolinGeometry.ControlScale);
+        world.Layout.SizeDelta = canvas.Layout.SizeDelta;
+        BuildLibrary(world, services);
         var escape = camera.AddComponent<CloseOnEscape>();
         escape.TrainingPanel = canvas.Find("PanelTrain");
         escape.RecordConsole = canvas.Find("PanelRecord");

@@ -32,7 +32,7 @@ internal sealed class MainScreenTwin : IDisposable
         var store = new SettingsStore(data, log);
         store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
         var services = new MainScreenServices(new AudioMixer(), new SilentAssets(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new NoBrowser(), new AppQuit(), data, new NoShare());
+            new RandomSource(1), new NoBrowser(), new AppQuit(), data, new NoShare(), new HttpService(TimeSpan.FromSeconds(5)), new Reachability());
         Main = MainScreen.Build(Host.Loop, services);
         Host.Step();
     }

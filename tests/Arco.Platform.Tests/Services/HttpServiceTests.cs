@@ -57,6 +57,20 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/violin/upload/J%c3%bcrgen%2BM%c3%bcller/a%40b/Zo%c3%ab")]
+    [InlineData("/violin/upload/a%2fb/c%2bd/%7e%41")]
+    [InlineData("/a/./b/../c")]
+    public async Task ThePathGoesOutAsWrittenEscapesAndDotSegmentsIncluded(string path)
+    {
+        await using var server = new TestHttpServer(_ => (200, []));
+
+        HttpResult result = await _http.GetAsync(server.BaseAddress + path);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(path, Assert.Single(server.Requests).Path);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("/violin/checkin")]
     [InlineData("ftp://127.0.0.1/violin")]

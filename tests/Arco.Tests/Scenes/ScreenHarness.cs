@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arco.Content;
 using Arco.Core;
+using Arco.Library;
 using Arco.Model;
 using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
@@ -49,7 +50,7 @@ internal sealed class ScreenHarness : IDisposable
             Store = new SettingsStore(data, Log);
             if (trainValue is { } value)
                 Store.SetInt(Main.TRAIN_VALUE_KEY, value);
-            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data, Share);
+            Services = new MainScreenServices(Mixer, assets ?? Assets, settings ?? AppSettings.Defaults, Store, Log, new RandomSource(seed), Browser, Quit, data, Share, Http, Network);
             Main = MainScreen.Build(Host.Loop, Services);
             Host.Step();
         }
@@ -73,6 +74,11 @@ internal sealed class ScreenHarness : IDisposable
     public FakeShare Share { get; } = new();
 
     public AppQuit Quit { get; } = new();
+
+    /// <summary>Real requests, so the library's tests talk to a server on loopback.</summary>
+    public HttpService Http { get; } = new(TimeSpan.FromSeconds(10));
+
+    public FakeReachability Network { get; } = new();
 
     public SettingsStore Store { get; }
 
@@ -120,6 +126,7 @@ internal sealed class ScreenHarness : IDisposable
         try
         {
             Host.Scene.Clear();
+            Http.Dispose();
             if (_ownsFolder && Directory.Exists(_folder))
                 Directory.Delete(_folder, recursive: true);
         }
@@ -136,6 +143,7 @@ internal sealed class ScreenHarness : IDisposable
             Violin.Reset();
             Main.Reset();
             Ads.Reset();
+            WorldCanvas.Reset();
             AudioListenerRecord.Reset();
             WavUtility.Reset();
             Arco.Editor.MusicCanvasBehaviour.Reset();
