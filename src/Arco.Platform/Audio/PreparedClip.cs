@@ -3,11 +3,15 @@ using System.Runtime.CompilerServices;
 namespace Arco.Platform.Audio;
 
 /// <summary>
-/// A clip upsampled to twice its rate and padded with silence, the form the voices read: a 4-point cubic on a
-/// 2× oversampled signal keeps distortion and aliasing far lower than on the original samples, for a few
-/// multiply-adds more per sample than linear interpolation.
+/// A clip upsampled to twice its rate, padded with silence and stored as 16-bit steps of <see cref="Scale"/>, the
+/// form the voices read: a 4-point cubic on a 2× oversampled signal keeps distortion and aliasing far lower than on
+/// the original samples, for a few multiply-adds more per sample than linear interpolation.
 /// </summary>
-/// <remarks>Built once per clip on the thread that assigns the clip to a voice; immutable afterwards. A sample that is
+/// <remarks>Sixteen bits because the mixer is bound by memory, not arithmetic: dozens of voices stream their clips
+/// through the caches every block, and half the bytes is nearly half the time. The step is the clip's own peak over
+/// 32767, so a quiet clip keeps its full resolution: the rounding error of a sample is at most half a step, over
+/// 90 dB below the clip's peak.
+/// Built once per clip on the thread that assigns the clip to a voice; immutable afterwards. A sample that is
 /// not a number, infinite or far beyond full scale plays as silence, so a damaged float file cannot put such values
 /// into the output.</remarks>
 internal sealed class PreparedClip
@@ -27,6 +31,9 @@ internal sealed class PreparedClip
     // damage. Leaving such samples out keeps every sum the mixer forms finite.
     private const float MaxSample = 16f;
 
+    // The peak sample becomes exactly this many steps, so rounding never leaves a short's range.
+    private const float FullStep = short.MaxValue;
+
     private static readonly ConditionalWeakTable<AudioClip, PreparedClip> Cache = [];
     private static readonly float[] Taps = DesignHalfBand();
 
@@ -35,8 +42,14 @@ internal sealed class PreparedClip
         Clip = clip;
         Channels = clip.Channels;
         Frames = clip.FrameCount * 2;
-        Data = new float[(LeadFrames + Frames + TailFrames) * Channels];
-        Upsample(clip, Data);
+        float[] upsampled = Oversampled(clip);
+        float peak = 0;
+        foreach (float x in upsampled)
+            peak = Math.Max(peak, Math.Abs(x));
+        Scale = peak > 0 ? peak / FullStep : 1f / FullStep;
+        Data = new short[upsampled.Length];
+        for (int i = 0; i < upsampled.Length; i++)
+            Data[i] = (short)Math.Clamp(Math.Round(upsampled[i] / (double)Scale), -FullStep, FullStep);
     }
 
     public AudioClip Clip { get; }
@@ -46,10 +59,22 @@ internal sealed class PreparedClip
     /// <summary>Length in oversampled frames.</summary>
     public int Frames { get; }
 
-    /// <summary>Interleaved oversampled samples; oversampled frame f starts at (f + <see cref="LeadFrames"/>) × channels.</summary>
-    public float[] Data { get; }
+    /// <summary>Interleaved oversampled samples in steps of <see cref="Scale"/>; oversampled frame f starts at
+    /// (f + <see cref="LeadFrames"/>) × channels.</summary>
+    public short[] Data { get; }
+
+    /// <summary>The value of one step of <see cref="Data"/>.</summary>
+    public float Scale { get; }
 
     public static PreparedClip For(AudioClip clip) => Cache.GetValue(clip, static c => new PreparedClip(c));
+
+    /// <summary>The clip at twice its rate in floats, laid out as <see cref="Data"/>: what the steps approximate.</summary>
+    public static float[] Oversampled(AudioClip clip)
+    {
+        var data = new float[(LeadFrames + clip.FrameCount * 2 + TailFrames) * clip.Channels];
+        Upsample(clip, data);
+        return data;
+    }
 
     private static unsafe void Upsample(AudioClip clip, float[] data)
     {

@@ -1,0 +1,59 @@
+using Arco.Platform.Audio;
+
+namespace Arco.Platform.Tests.Audio;
+
+public sealed class PreparedClipTests
+{
+    public static TheoryData<string, AudioClip> Clips() => new()
+    {
+        { "full scale", Signal.Sine(997, 44_100, 0.2, amplitude: 1f) },
+        { "at -60 dB", Signal.Sine(997, 48_000, 0.2, amplitude: 0.001f) },
+        { "a hot float file", Signal.Sine(440, 48_000, 0.2, amplitude: 4f) },
+        { "stereo noise", Signal.Noise(44_100, 0.2, 2) },
+    };
+
+    /// <summary>Every oversampled sample lies within half a step of its float value, and a step is the clip's own
+    /// peak over 32767: about -96 dB of the clip's level, however loud or quiet it is.</summary>
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void SixteenBitStepsStayWithinHalfAStepOfTheFloatSignal(string name, AudioClip clip)
+    {
+        float[] exact = PreparedClip.Oversampled(clip);
+        PreparedClip prepared = PreparedClip.For(clip);
+        float peak = exact.Max(Math.Abs);
+
+        Assert.Equal(peak / 32767, prepared.Scale, peak * 1e-9);
+        Assert.Equal(exact.Length, prepared.Data.Length);
+        double worst = exact.Select((x, i) => Math.Abs(prepared.Data[i] * (double)prepared.Scale - x)).Max();
+        Assert.True(worst <= prepared.Scale * 0.5001, $"{name}: worst error {worst / prepared.Scale:F4} steps");
+    }
+
+    /// <summary>What a voice plays from the steps matches the cubic on the float signal within one step.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.0594631f)]
+    public void AVoicePlaysTheStepsAsTheFloatSignalWithinOneStep(float pitch)
+    {
+        AudioClip clip = Signal.Sine(1234, 48_000, 0.5, amplitude: 0.6f);
+        var mixer = new AudioMixer();
+        AudioVoice voice = mixer.CreateVoice(clip);
+        voice.Pitch = pitch;
+        voice.Play();
+        float[] left = Signal.Left(new OfflineAudioRenderer(mixer).Render(8_192));
+
+        float[] exact = PreparedClip.Oversampled(clip);
+        float scale = PreparedClip.For(clip).Scale;
+        double worst = 0;
+        // From the second block on the gain has ramped up to 1; positions advance by exact 32.32 steps.
+        long step = (long)(pitch * 2.0 * 4294967296.0);
+        for (int n = mixer.BlockFrames; n < left.Length; n++)
+        {
+            long pos = n * step;
+            int at = (int)(pos >> 32) + PreparedClip.LeadFrames;
+            float t = (int)((uint)pos >> 8) * (1f / (1 << 24));
+            float reference = InterpolationKernel.Evaluate(exact[at - 1], exact[at], exact[at + 1], exact[at + 2], t);
+            worst = Math.Max(worst, Math.Abs(left[n] - reference));
+        }
+        Assert.True(worst <= scale, $"worst error {worst / scale:F3} steps at pitch {pitch}");
+    }
+}
