@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Arco.Platform.Audio;
 
@@ -43,13 +44,9 @@ internal sealed class PreparedClip
         Channels = clip.Channels;
         Frames = clip.FrameCount * 2;
         float[] upsampled = Oversampled(clip);
-        float peak = 0;
-        foreach (float x in upsampled)
-            peak = Math.Max(peak, Math.Abs(x));
+        float peak = Peak(upsampled);
         Scale = peak > 0 ? peak / FullStep : 1f / FullStep;
-        Data = new short[upsampled.Length];
-        for (int i = 0; i < upsampled.Length; i++)
-            Data[i] = (short)Math.Clamp(Math.Round(upsampled[i] / (double)Scale), -FullStep, FullStep);
+        Data = Quantise(upsampled, Scale);
     }
 
     public AudioClip Clip { get; }
@@ -79,30 +76,71 @@ internal sealed class PreparedClip
     private static unsafe void Upsample(AudioClip clip, float[] data)
     {
         int channels = clip.Channels;
-        int frames = clip.FrameCount;
-        // Pad the source with silence on both sides so the filter loop needs no edge checks.
-        var padded = new float[(frames + 2 * HalfTaps) * channels];
+        int count = clip.FrameCount * channels;
+        // Pad the source with silence on both sides (and a vector's width more at the end) so the filter loop
+        // needs no edge checks.
+        var padded = new float[count + 2 * HalfTaps * channels + Vector256<float>.Count];
         float[] samples = clip.Samples;
-        for (int i = 0; i < frames * channels; i++)
+        for (int i = 0; i < count; i++)
             padded[HalfTaps * channels + i] = Math.Abs(samples[i]) <= MaxSample ? samples[i] : 0f;
+        // Odd frames come from the half-band filter; in interleaved order each channel's taps lie a frame apart,
+        // so eight neighbouring samples of any channel layout are filtered at once.
+        var odd = new float[count + Vector256<float>.Count];
         fixed (float* source = &padded[HalfTaps * channels])
-        fixed (float* output = &data[LeadFrames * channels])
+        fixed (float* filtered = odd)
         fixed (float* taps = Taps)
         {
-            for (int n = 0; n < frames; n++)
+            for (int i = 0; i < count; i += Vector256<float>.Count)
             {
-                for (int c = 0; c < channels; c++)
-                {
-                    // Even frames are the original samples; odd frames come from the half-band filter.
-                    float* at = source + n * channels + c;
-                    float odd = 0;
-                    for (int k = 0; k < HalfTaps; k++)
-                        odd += taps[k] * (at[-k * channels] + at[(k + 1) * channels]);
-                    output[2 * n * channels + c] = *at;
-                    output[(2 * n + 1) * channels + c] = odd;
-                }
+                float* at = source + i;
+                var sum = Vector256<float>.Zero;
+                for (int k = 0; k < HalfTaps; k++)
+                    sum += Vector256.Create(taps[k]) * (Vector256.Load(at - k * channels) + Vector256.Load(at + (k + 1) * channels));
+                sum.Store(filtered + i);
             }
         }
+        // Even frames are the original samples.
+        int output = LeadFrames * channels;
+        for (int i = 0; i < count; i += channels)
+        {
+            for (int c = 0; c < channels; c++)
+            {
+                data[output + 2 * i + c] = padded[HalfTaps * channels + i + c];
+                data[output + 2 * i + channels + c] = odd[i + c];
+            }
+        }
+    }
+
+    private static float Peak(float[] samples)
+    {
+        var peaks = Vector256<float>.Zero;
+        int i = 0;
+        for (; i <= samples.Length - Vector256<float>.Count; i += Vector256<float>.Count)
+            peaks = Vector256.Max(peaks, Vector256.Abs(Vector256.Create(samples.AsSpan(i))));
+        float peak = 0;
+        for (int lane = 0; lane < Vector256<float>.Count; lane++)
+            peak = Math.Max(peak, peaks[lane]);
+        for (; i < samples.Length; i++)
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+        return peak;
+    }
+
+    /// <summary>Rounds every sample to the nearest step of <paramref name="scale"/>, eight at a time.</summary>
+    private static short[] Quantise(float[] samples, float scale)
+    {
+        var steps = new short[samples.Length];
+        var toSteps = Vector256.Create(1 / scale);
+        var limit = Vector256.Create(FullStep);
+        int i = 0;
+        for (; i <= samples.Length - 2 * Vector256<float>.Count; i += 2 * Vector256<float>.Count)
+        {
+            var low = Vector256.ConvertToInt32(Vector256.Clamp(Vector256.Round(Vector256.Create(samples.AsSpan(i)) * toSteps), -limit, limit));
+            var high = Vector256.ConvertToInt32(Vector256.Clamp(Vector256.Round(Vector256.Create(samples.AsSpan(i + Vector256<float>.Count)) * toSteps), -limit, limit));
+            Vector256.Narrow(low, high).CopyTo(steps.AsSpan(i));
+        }
+        for (; i < samples.Length; i++)
+            steps[i] = (short)Math.Clamp(MathF.Round(samples[i] / scale), -FullStep, FullStep);
+        return steps;
     }
 
     private static float[] DesignHalfBand()

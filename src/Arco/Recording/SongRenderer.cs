@@ -71,6 +71,11 @@ public static class SongRenderer
         }
     }
 
+    /// <summary>Starts painting the main screen's artwork on a worker thread, so that it overlaps the sound bank's
+    /// loading; <see cref="Render"/> takes the sprites when they are done.</summary>
+    /// <remarks>The render draws nothing, but the screen is built from the sprites, so they must be there.</remarks>
+    public static void PaintArtworkAhead() => _ = Task.Run(() => MainScreenArt.Atlas);
+
     /// <summary>Reads a MIDI file as the tutorial would, so one that cannot be played fails with its reason rather than as the game's dialog.</summary>
     /// <exception cref="InvalidDataException">The file cannot be read or holds no note.</exception>
     public static void CheckSong(byte[] midi)

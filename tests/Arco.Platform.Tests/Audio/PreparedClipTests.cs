@@ -12,8 +12,8 @@ public sealed class PreparedClipTests
         { "stereo noise", Signal.Noise(44_100, 0.2, 2) },
     };
 
-    /// <summary>Every oversampled sample lies within half a step of its float value, and a step is the clip's own
-    /// peak over 32767: about -96 dB of the clip's level, however loud or quiet it is.</summary>
+    /// <summary>Every oversampled sample lies within half a step (and a float's rounding of it) of its float value, and
+    /// a step is the clip's own peak over 32767: about -96 dB of the clip's level, however loud or quiet it is.</summary>
     [Theory]
     [MemberData(nameof(Clips))]
     public void SixteenBitStepsStayWithinHalfAStepOfTheFloatSignal(string name, AudioClip clip)
@@ -25,7 +25,7 @@ public sealed class PreparedClipTests
         Assert.Equal(peak / 32767, prepared.Scale, peak * 1e-9);
         Assert.Equal(exact.Length, prepared.Data.Length);
         double worst = exact.Select((x, i) => Math.Abs(prepared.Data[i] * (double)prepared.Scale - x)).Max();
-        Assert.True(worst <= prepared.Scale * 0.5001, $"{name}: worst error {worst / prepared.Scale:F4} steps");
+        Assert.True(worst <= prepared.Scale * 0.502, $"{name}: worst error {worst / prepared.Scale:F4} steps");
     }
 
     /// <summary>What a voice plays from the steps matches the cubic on the float signal within one step.</summary>
