@@ -19,7 +19,7 @@ internal sealed unsafe class ReverbCore
 
     // Decaying states are set to zero below this (−400 dB), so they never turn subnormal, which would cost
     // a hundred times more per operation. A hard threshold, unlike rounding tricks, leaves no limit cycles.
-    private const float Silence = 1e-20f;
+    internal const float Silence = 1e-20f;
 
     private readonly int _sampleRate;
     private readonly float[] _input;
@@ -27,7 +27,11 @@ internal sealed unsafe class ReverbCore
     private readonly float[] _lines;
     private readonly int _lineMask;
     private readonly float[] _diffusers;
-    private readonly float[] _scratch = GC.AllocateArray<float>((4 + 3 * N) * MaxChunk, pinned: true);
+    // Per frame of a chunk, two floats (left, right) each: the early reflections, the late input, the crossfade's
+    // weight and the diffusers' gain; a few frames more, as the vector pass runs on in fours. Then the lines' reads
+    // (two sets while crossfading) and writes, eight per frame.
+    private const int FramePairs = 2 * (MaxChunk + 4);
+    private readonly float[] _scratch = GC.AllocateArray<float>(4 * FramePairs + 3 * N * MaxChunk, pinned: true);
     private readonly int _diffuserMask;
     private readonly int _diffuserSize;
     private readonly int[] _diffuserDelays = new int[2];
@@ -163,11 +167,11 @@ internal sealed unsafe class ReverbCore
         _fade = 0;
     }
 
-    private interface IFadeMode;
+    internal interface IFadeMode;
 
-    private struct Fading : IFadeMode;
+    internal struct Fading : IFadeMode;
 
-    private struct Steady : IFadeMode;
+    internal struct Steady : IFadeMode;
 
     private interface IGlideMode;
 
@@ -287,6 +291,7 @@ internal sealed unsafe class ReverbCore
         fixed (float* input = _input, lines = _lines, diffusers = _diffusers, scratch = _scratch, block = chunk)
         {
             float* diffuser0 = diffusers, diffuser1 = diffusers + 2 * _diffuserSize;
+            float* reflectionsAt = scratch, lateAt = scratch + FramePairs, fadesAt = scratch + 2 * FramePairs, gainsAt = scratch + 3 * FramePairs;
             for (int f = 0; f < count; f++)
             {
                 float* frame = block + f * channels;
@@ -309,6 +314,13 @@ internal sealed unsafe class ReverbCore
                 hf = hb1 * y - ha1 * z;
                 z = Flush(z, silence2);
                 *(double*)(input + 2 * ((position + f) & inputMask)) = z.AsDouble().ToScalar();
+                if (_vectorised)
+                {
+                    // The taps and diffusers follow four frames at a time once the chunk's input is written.
+                    *(double*)(fadesAt + 2 * f) = Vector128.Create(fade).AsDouble().ToScalar();
+                    *(double*)(gainsAt + 2 * f) = g.AsDouble().ToScalar();
+                    continue;
+                }
 
                 var taps = Gather(input, earlyAt) * tapGains;
                 var lateIn = Vector128.CreateScalarUnsafe(*(double*)(input + 2 * ((position + f - late0) & inputMask))).AsSingle();
@@ -326,13 +338,19 @@ internal sealed unsafe class ReverbCore
                 // Two allpasses per side thicken the echoes that enter the network.
                 lateIn = Allpass(diffuser0, position + f, d0, diffuserMask, lateIn, g, silence2);
                 lateIn = Allpass(diffuser1, position + f, d1, diffuserMask, lateIn, g, silence2);
-                *(double*)(scratch + 4 * f) = reflections.AsDouble().ToScalar();
-                *(double*)(scratch + 4 * f + 2) = lateIn.AsDouble().ToScalar();
+                *(double*)(reflectionsAt + 2 * f) = reflections.AsDouble().ToScalar();
+                *(double*)(lateAt + 2 * f) = lateIn.AsDouble().ToScalar();
+            }
+            if (_vectorised)
+            {
+                var delays = new ReverbEarly.Delays(_earlyDelays, _earlyDelaysNext, late0, late1, tapGains);
+                var diffusion = new ReverbEarly.Diffusion(diffuser0, diffuser1, d0, d1, diffuserMask);
+                ReverbEarly.Run<TMode>(input, inputMask, position, count, delays, diffusion, fadesAt, gainsAt, reflectionsAt, lateAt);
             }
 
             // The chunk is never longer than the shortest line, so all of its line reads precede its writes:
             // read them all first, line by line, and write back the same way after the loop.
-            float* lineReads = scratch + 4 * MaxChunk, lineReadsNext = lineReads + N * MaxChunk, lineWrites = lineReadsNext + N * MaxChunk;
+            float* lineReads = scratch + 4 * FramePairs, lineReadsNext = lineReads + N * MaxChunk, lineWrites = lineReadsNext + N * MaxChunk;
             ReadLines(lines, lineLength, position, _lineDelays, count, lineReads, _vectorised);
             if (fading)
                 ReadLines(lines, lineLength, position, _lineDelaysNext, count, lineReadsNext, _vectorised);
@@ -354,9 +372,9 @@ internal sealed unsafe class ReverbCore
                     (b0, b1, b2, a1, a2) = (b0 + db0, b1 + db1, b2 + db2, a1 + da1, a2 + da2);
                     (t1, t2, t4) = (t1 + dt1, t2 + dt2, t4 + dt4);
                 }
-                var reflections = Vector128.CreateScalarUnsafe(*(double*)(scratch + 4 * f)).AsSingle();
-                var feedLeft = Vector256.Create(scratch[4 * f + 2]);
-                var feedRight = Vector256.Create(scratch[4 * f + 3]);
+                var reflections = Vector128.CreateScalarUnsafe(*(double*)(reflectionsAt + 2 * f)).AsSingle();
+                var feedLeft = Vector256.Create(lateAt[2 * f]);
+                var feedRight = Vector256.Create(lateAt[2 * f + 1]);
 
                 var read = Vector256.Load(lineReads + N * f);
                 if (fading)
