@@ -53,7 +53,7 @@ public static class SongRenderer
             {
                 if (rendered > most * services.Mixer.SampleRate)
                     throw new InvalidOperationException($"The song '{request.Name}' did not end within {most:0} s.");
-                host.Step(1, FRAME_SECONDS);
+                host.Loop.Tick(FRAME_SECONDS);
                 renderer.Render(block);
                 // As the desktop's frame does: what the mixer handed over (a filter that failed) reaches the log.
                 services.Mixer.Update();
