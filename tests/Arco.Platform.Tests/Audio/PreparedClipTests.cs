@@ -28,30 +28,46 @@ public sealed class PreparedClipTests
         Assert.True(worst <= prepared.Scale * 0.502, $"{name}: worst error {worst / prepared.Scale:F4} steps");
     }
 
-    /// <summary>What a voice plays from the steps matches the cubic on the float signal within one step.</summary>
+    /// <summary>What a voice plays from the steps matches the cubic on the float signal within one step, on the
+    /// eight-frame path, the frame-by-frame stereo path and across a loop's seam.</summary>
     [Theory]
-    [InlineData(1f)]
-    [InlineData(1.0594631f)]
-    public void AVoicePlaysTheStepsAsTheFloatSignalWithinOneStep(float pitch)
+    [InlineData(1f, 1, false)]
+    [InlineData(1.0594631f, 1, false)]
+    [InlineData(1f, 2, false)]
+    [InlineData(0.9f, 1, true)]
+    public void AVoicePlaysTheStepsAsTheFloatSignalWithinOneStep(float pitch, int channels, bool loop)
     {
-        AudioClip clip = Signal.Sine(1234, 48_000, 0.5, amplitude: 0.6f);
+        AudioClip mono = Signal.Sine(1234, 48_000, 0.5, amplitude: 0.6f);
+        float[] low = Signal.Sine(617, 48_000, 0.5, amplitude: 0.2f).Samples;
+        // A stereo clip: the sine on the left, a quieter one an octave down on the right. The looped clip repeats
+        // a stretch of 1001 frames, so reads keep crossing the seam.
+        AudioClip clip = channels == 1
+            ? loop ? new AudioClip("looped", mono.Samples, 1, 48_000, 5_000, 6_001) : mono
+            : new AudioClip("stereo", [.. mono.Samples.SelectMany((x, i) => new[] { x, low[i] })], 2, 48_000);
         var mixer = new AudioMixer();
         AudioVoice voice = mixer.CreateVoice(clip);
         voice.Pitch = pitch;
+        voice.Loop = loop;
         voice.Play();
         float[] left = Signal.Left(new OfflineAudioRenderer(mixer).Render(8_192));
 
         float[] exact = PreparedClip.Oversampled(clip);
         float scale = PreparedClip.For(clip).Scale;
+        (int loopStart, int loopEnd) = loop ? (2 * clip.LoopStart, 2 * clip.LoopEnd) : (0, int.MaxValue);
+        float Sample(int frame) => exact[(PreparedClip.LeadFrames + (frame >= loopEnd ? frame - (loopEnd - loopStart) : frame)) * channels];
         double worst = 0;
         // From the second block on the gain has ramped up to 1; positions advance by exact 32.32 steps.
         long step = (long)(pitch * 2.0 * 4294967296.0);
-        for (int n = mixer.BlockFrames; n < left.Length; n++)
+        long pos = 0;
+        for (int n = 0; n < left.Length; n++, pos += step)
         {
-            long pos = n * step;
-            int at = (int)(pos >> 32) + PreparedClip.LeadFrames;
+            if (pos >= (long)loopEnd << 32)
+                pos -= (long)(loopEnd - loopStart) << 32;
+            if (n < mixer.BlockFrames)
+                continue;
+            int at = (int)(pos >> 32);
             float t = (int)((uint)pos >> 8) * (1f / (1 << 24));
-            float reference = InterpolationKernel.Evaluate(exact[at - 1], exact[at], exact[at + 1], exact[at + 2], t);
+            float reference = InterpolationKernel.Evaluate(Sample(at - 1), Sample(at), Sample(at + 1), Sample(at + 2), t);
             worst = Math.Max(worst, Math.Abs(left[n] - reference));
         }
         Assert.True(worst <= scale, $"worst error {worst / scale:F3} steps at pitch {pitch}");
