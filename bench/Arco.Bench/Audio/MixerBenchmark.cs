@@ -2,12 +2,15 @@ using System.Runtime.CompilerServices;
 using Arco.Platform.Audio;
 using Arco.Platform.Audio.Reverb;
 using BenchmarkDotNet.Attributes;
+using MeltySynth;
 
 namespace Arco.Bench.Audio;
 
 /// <summary>
 /// One second of 48 kHz output with 61 voices sounding, through the full mixer and through a bare loop that only
-/// sums the same pitched voices with linear interpolation (the yardstick).
+/// sums the same pitched voices with linear interpolation (the baseline); beside them, as a yardstick from outside,
+/// MeltySynth holding as many notes of a SoundFont made of the same clips (with its own reverb and chorus where the
+/// mixer runs the reverb).
 /// </summary>
 [MemoryDiagnoser]
 public class MixerBenchmark
@@ -18,6 +21,9 @@ public class MixerBenchmark
     private readonly float[] _bareBus = new float[AudioMixer.DefaultBlockFrames];
     private AudioMixer _mixer = null!;
     private BareVoice[] _bare = null!;
+    private Synthesizer _synthesizer = null!;
+    private readonly float[] _left = new float[SampleRate];
+    private readonly float[] _right = new float[SampleRate];
 
     /// <summary>Filters to try in the mixer's filter slot; one more entry plugs in any other filter.</summary>
     public static IEnumerable<FilterSlot> FilterSlots() =>
@@ -45,10 +51,25 @@ public class MixerBenchmark
             _mixer.AddFilter(Filter.Create());
         _bare = [.. voices.Select(v => new BareVoice(v.Clip, v.Pitch * v.Clip.SampleRate / (double)SampleRate))];
         _mixer.Read(_output);
+
+        var font = new SoundFont(new MemoryStream(SoundFontImage.Create(voices)));
+        _synthesizer = new Synthesizer(font, new SynthesizerSettings(SampleRate)
+        {
+            MaximumPolyphony = voices.Count + 3,
+            EnableReverbAndChorus = Filter.Create != null,
+        });
+        for (int k = 0; k < voices.Count; k++)
+            _synthesizer.NoteOn(0, SoundFontImage.FirstKey + k, 100);
+        _synthesizer.Render(_left, _right);
+        if (_synthesizer.ActiveVoiceCount != voices.Count)
+            throw new InvalidOperationException($"MeltySynth holds {_synthesizer.ActiveVoiceCount} notes, not {voices.Count}.");
     }
 
     [Benchmark]
     public void FullMixer() => _mixer.Read(_output);
+
+    [Benchmark]
+    public void MeltySynthHeldNotes() => _synthesizer.Render(_left, _right);
 
     [Benchmark(Baseline = true)]
     public void BareLinearSum()

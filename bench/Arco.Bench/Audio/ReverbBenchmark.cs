@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 
 namespace Arco.Bench.Audio;
 
-/// <summary>One second of stereo audio at 48 kHz through the reverb, in the mixer's 256-frame blocks.</summary>
+/// <summary>One second of stereo audio at 48 kHz through the reverb, in the mixer's 256-frame blocks: the mixer
+/// benchmark's preset and the one the song render is timed with.</summary>
 [MemoryDiagnoser]
 public class ReverbBenchmark
 {
@@ -13,13 +14,16 @@ public class ReverbBenchmark
     private readonly float[] _block = new float[2 * Block];
     private ReverbFilter _filter = null!;
 
+    [Params(ReverbPreset.Generic, ReverbPreset.Concerthall)]
+    public ReverbPreset Preset { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var random = new Random(1);
         for (int i = 0; i < _audio.Length; i++)
             _audio[i] = (float)(random.NextDouble() - 0.5);
-        _filter = new ReverbFilter { Preset = ReverbPreset.Generic };
+        _filter = new ReverbFilter { Preset = Preset };
         OneSecond();
     }
 

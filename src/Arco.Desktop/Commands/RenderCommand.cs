@@ -43,6 +43,7 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
         try
         {
             var request = Request(song, Path.GetFullPath(outPath), speed, preset, violinType);
+            SongRenderer.PaintArtworkAhead();
             var data = DataFolder.Open(options.DataDir);
             var log = DebugLog.Open(data, options.Verbose);
             var settings = AppSettings.Load(data, log);

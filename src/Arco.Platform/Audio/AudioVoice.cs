@@ -122,7 +122,7 @@ public sealed class AudioVoice
     public double Time => _clip == null ? 0 : Volatile.Read(ref _publishedPosition) / 4294967296.0 / 2 / _clip.SampleRate;
 
     /// <summary>Builds a clip's playback copy (upsampled 2×) now, so that assigning it to voices later costs nothing.</summary>
-    /// <remarks>Thread-safe; a sound bank may call it on a worker thread while it loads. Takes about 2.5 ms per second of clip.</remarks>
+    /// <remarks>Thread-safe; a sound bank may call it on a worker thread while it loads. Takes about 0.3 ms per second of clip.</remarks>
     public static void Prepare(AudioClip clip) => PreparedClip.For(clip);
 
     /// <summary>Starts the clip from its beginning, whether the voice was playing, paused or stopped.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
@@ -40,14 +41,15 @@ internal struct VoicePlayhead
     {
         PreparedClip source = Source!;
         int channels = source.Channels;
-        float gain = gainFrom;
-        float gainStep = (gainTo - gainFrom) / frames;
+        // The clip's steps become sound through the gain: the interpolation is linear in the samples.
+        float gain = gainFrom * source.Scale;
+        float gainStep = (gainTo - gainFrom) * source.Scale / frames;
         (int loopStart, int loopEnd) = LoopRegion;
         loop &= loopEnd > loopStart;
         long fastLimit = loop ? (long)(loopEnd - 2) << 32 : (long)source.Frames << 32;
         long pos = Position;
         int done = 0;
-        fixed (float* data = &source.Data[PreparedClip.LeadFrames * channels])
+        fixed (short* data = &source.Data[PreparedClip.LeadFrames * channels])
         fixed (float* output = bus)
         {
             while (done < frames)
@@ -78,9 +80,23 @@ internal struct VoicePlayhead
                     return false;
                 }
             }
+            Prefetch(data - PreparedClip.LeadFrames * channels, source.Data.Length, pos, (long)frames * step, channels);
         }
         Position = pos;
         return true;
+    }
+
+    /// <summary>Asks the caches for the samples the next block will read, from <paramref name="pos"/> on.</summary>
+    /// <remarks>Dozens of voices each stream their own clip, more streams than the hardware prefetcher follows; by the
+    /// time this voice's next block comes, the other voices' blocks have hidden the fetch.</remarks>
+    private static unsafe void Prefetch(short* start, int length, long pos, long span, int channels)
+    {
+        if (!Sse.IsSupported)
+            return;
+        long first = ((pos >> 32) + PreparedClip.LeadFrames - 1) * channels;
+        long end = Math.Min(length, ((pos + span) >> 32) + PreparedClip.LeadFrames + 3) * channels;
+        for (long i = first & ~31L; i < end; i += 32)
+            Sse.Prefetch1(start + i);
     }
 
     /// <summary>Moves on as <see cref="Mix"/> would without producing sound; returns false when the clip ran out.</summary>
@@ -103,14 +119,14 @@ internal struct VoicePlayhead
         return start + (pos - start) % ((long)(loopEnd - loopStart) << 32);
     }
 
-    private static unsafe void MixMono(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
+    private static unsafe void MixMono(short* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
     {
-        int done = Fma.IsSupported && step < MaxVectorStep ? MixMonoEights(data, output, count, ref position, step, ref gain, gainStep) : 0;
+        int done = Fma.IsSupported && Avx2.IsSupported && step < MaxVectorStep ? MixMonoEights(data, output, count, ref position, step, ref gain, gainStep) : 0;
         long pos = position;
         float g = gain;
         for (int i = done; i < count; i++)
         {
-            float* s = data + (int)(pos >> 32);
+            short* s = data + (int)(pos >> 32);
             output[i] += InterpolationKernel.Evaluate(s[-1], s[0], s[1], s[2], Fraction(pos)) * g;
             pos += step;
             g += gainStep;
@@ -120,9 +136,10 @@ internal struct VoicePlayhead
     }
 
     /// <summary>Eight frames per iteration; returns the frames done (a multiple of eight).</summary>
-    /// <remarks>Each frame's four taps are one unaligned load; a 4×4 transpose in both halves of the registers turns
-    /// eight such loads into the four tap vectors. On the machines we measured this beats gathering the taps.</remarks>
-    private static unsafe int MixMonoEights(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
+    /// <remarks>Each frame's four taps are one load that widens them to integers; a 4×4 transpose in both halves of the
+    /// registers turns eight such loads into the four tap vectors. On the machines we measured this beats gathering the
+    /// taps.</remarks>
+    private static unsafe int MixMonoEights(short* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
     {
         // Lane k's fraction comes from the group's position plus k steps, kept as 8.24 fixed point relative to the
         // group's first frame: that rounds it down by at most 2^-24 frame and never accumulates, as every group
@@ -136,7 +153,7 @@ internal struct VoicePlayhead
         float g = gain, groupGainStep = 8 * gainStep;
         long groupStep = 8 * step;
         int groups = count / 8;
-        float* taps = data - 1;
+        short* taps = data - 1;
         float* o = output;
         for (int n = 0; n < groups; n++)
         {
@@ -145,10 +162,10 @@ internal struct VoicePlayhead
                 Vector256.ConvertToSingle(relative & fractionMask), Vector256.Create(FractionScale), Vector256.Create(-0.5f));
 
             // Row k holds frame k's taps in its low half and frame k + 4's in its high half.
-            Vector256<float> r0 = Vector256.Create(Vector128.Load(taps + (nint)(pos >> 32)), Vector128.Load(taps + (nint)((pos + 4 * step) >> 32)));
-            Vector256<float> r1 = Vector256.Create(Vector128.Load(taps + (nint)((pos + step) >> 32)), Vector128.Load(taps + (nint)((pos + 5 * step) >> 32)));
-            Vector256<float> r2 = Vector256.Create(Vector128.Load(taps + (nint)((pos + 2 * step) >> 32)), Vector128.Load(taps + (nint)((pos + 6 * step) >> 32)));
-            Vector256<float> r3 = Vector256.Create(Vector128.Load(taps + (nint)((pos + 3 * step) >> 32)), Vector128.Load(taps + (nint)((pos + 7 * step) >> 32)));
+            Vector256<float> r0 = Taps(taps + (nint)(pos >> 32), taps + (nint)((pos + 4 * step) >> 32));
+            Vector256<float> r1 = Taps(taps + (nint)((pos + step) >> 32), taps + (nint)((pos + 5 * step) >> 32));
+            Vector256<float> r2 = Taps(taps + (nint)((pos + 2 * step) >> 32), taps + (nint)((pos + 6 * step) >> 32));
+            Vector256<float> r3 = Taps(taps + (nint)((pos + 3 * step) >> 32), taps + (nint)((pos + 7 * step) >> 32));
             Vector256<float> t0 = Avx.UnpackLow(r0, r1), t1 = Avx.UnpackHigh(r0, r1);
             Vector256<float> t2 = Avx.UnpackLow(r2, r3), t3 = Avx.UnpackHigh(r2, r3);
             Vector256<float> y = InterpolationKernel.EvaluateCentred(
@@ -164,13 +181,18 @@ internal struct VoicePlayhead
         return groups * 8;
     }
 
-    private static unsafe void MixStereo(float* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
+    /// <summary>Four taps from each of two places, widened to floats: the first place's in the low half.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector256<float> Taps(short* low, short* high) =>
+        Avx.ConvertToVector256Single(Vector256.Create(Sse41.ConvertToVector128Int32(low), Sse41.ConvertToVector128Int32(high)));
+
+    private static unsafe void MixStereo(short* data, float* output, int count, ref long position, long step, ref float gain, float gainStep)
     {
         long pos = position;
         float g = gain;
         for (int i = 0; i < count; i++)
         {
-            float* s = data + (int)(pos >> 32) * 2;
+            short* s = data + (int)(pos >> 32) * 2;
             float t = Fraction(pos);
             output[2 * i] += InterpolationKernel.Evaluate(s[-2], s[0], s[2], s[4], t) * g;
             output[2 * i + 1] += InterpolationKernel.Evaluate(s[-1], s[1], s[3], s[5], t) * g;
@@ -183,7 +205,7 @@ internal struct VoicePlayhead
 
     private static float Fraction(long pos) => (int)((uint)pos >> 8) * FractionScale;
 
-    private static unsafe void MixAtSeam(float* data, int channels, float* output, long pos, int loopEnd, int length, float gain)
+    private static unsafe void MixAtSeam(short* data, int channels, float* output, long pos, int loopEnd, int length, float gain)
     {
         int index = (int)(pos >> 32);
         float t = Fraction(pos);

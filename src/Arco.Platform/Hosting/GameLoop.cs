@@ -54,6 +54,15 @@ public sealed class GameLoop
 
     public DrawList RunFrame(double deltaSeconds)
     {
+        Tick(deltaSeconds);
+        _draw.Build(Scene, TextMeasurer);
+        return _draw.List;
+    }
+
+    /// <summary>One frame's input, frame ticks and timed routines without the draw: for a loop whose frames nobody
+    /// looks at, such as a song rendered to a file.</summary>
+    public void Tick(double deltaSeconds)
+    {
         if (!(deltaSeconds >= 0))
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), $"A frame cannot last {deltaSeconds} seconds.");
         FrameCount++;
@@ -66,7 +75,5 @@ public sealed class GameLoop
         Scene.Behaviours.RunUpdates(late: false);
         Scene.Routines.RunFrame(FrameCount, Time);
         Scene.Behaviours.RunUpdates(late: true);
-        _draw.Build(Scene, TextMeasurer);
-        return _draw.List;
     }
 }

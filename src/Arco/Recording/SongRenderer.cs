@@ -53,7 +53,7 @@ public static class SongRenderer
             {
                 if (rendered > most * services.Mixer.SampleRate)
                     throw new InvalidOperationException($"The song '{request.Name}' did not end within {most:0} s.");
-                host.Step(1, FRAME_SECONDS);
+                host.Loop.Tick(FRAME_SECONDS);
                 renderer.Render(block);
                 // As the desktop's frame does: what the mixer handed over (a filter that failed) reaches the log.
                 services.Mixer.Update();
@@ -70,6 +70,11 @@ public static class SongRenderer
             host.Scene.Clear();
         }
     }
+
+    /// <summary>Starts painting the main screen's artwork on a worker thread, so that it overlaps the sound bank's
+    /// loading; <see cref="Render"/> takes the sprites when they are done.</summary>
+    /// <remarks>The render draws nothing, but the screen is built from the sprites, so they must be there.</remarks>
+    public static void PaintArtworkAhead() => _ = Task.Run(() => MainScreenArt.Atlas);
 
     /// <summary>Reads a MIDI file as the tutorial would, so one that cannot be played fails with its reason rather than as the game's dialog.</summary>
     /// <exception cref="InvalidDataException">The file cannot be read or holds no note.</exception>

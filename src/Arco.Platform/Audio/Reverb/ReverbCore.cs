@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using static Arco.Platform.Audio.Reverb.ReverbKernel;
 
 namespace Arco.Platform.Audio.Reverb;
@@ -18,7 +19,7 @@ internal sealed unsafe class ReverbCore
 
     // Decaying states are set to zero below this (−400 dB), so they never turn subnormal, which would cost
     // a hundred times more per operation. A hard threshold, unlike rounding tricks, leaves no limit cycles.
-    private const float Silence = 1e-20f;
+    internal const float Silence = 1e-20f;
 
     private readonly int _sampleRate;
     private readonly float[] _input;
@@ -26,13 +27,18 @@ internal sealed unsafe class ReverbCore
     private readonly float[] _lines;
     private readonly int _lineMask;
     private readonly float[] _diffusers;
-    private readonly float[] _scratch = GC.AllocateArray<float>((4 + 3 * N) * MaxChunk, pinned: true);
+    // Per frame of a chunk, two floats (left, right) each: the early reflections, the late input, the crossfade's
+    // weight and the diffusers' gain; a few frames more, as the vector pass runs on in fours. Then the lines' reads
+    // (two sets while crossfading) and writes, eight per frame.
+    private const int FramePairs = 2 * (MaxChunk + 4);
+    private readonly float[] _scratch = GC.AllocateArray<float>(4 * FramePairs + 3 * N * MaxChunk, pinned: true);
     private readonly int _diffuserMask;
     private readonly int _diffuserSize;
     private readonly int[] _diffuserDelays = new int[2];
     private readonly Vector256<float> _earlyTapGains;
     private readonly int _fadeLength;
     private readonly float _chunkSmoothing;
+    private readonly bool _vectorised;
 
     private readonly int[] _earlyDelays = new int[2 * ReverbLayout.EarlyTaps];
     private readonly int[] _earlyDelaysNext = new int[2 * ReverbLayout.EarlyTaps];
@@ -51,9 +57,12 @@ internal sealed unsafe class ReverbCore
     private bool _primed;
     private bool _settled;
 
-    public ReverbCore(int sampleRate)
+    /// <param name="vectorised">Moves samples between the lines and the network eight by eight with AVX: the same
+    /// values as the sample-by-sample path, in fewer steps.</param>
+    public ReverbCore(int sampleRate, bool vectorised = true)
     {
         _sampleRate = sampleRate;
+        _vectorised = vectorised && Avx.IsSupported;
         int inputFrames = (int)BitOperations.RoundUpToPowerOf2((uint)(ReverbLayout.MaxInputDelaySeconds * sampleRate) + 2);
         _input = GC.AllocateArray<float>(2 * inputFrames, pinned: true);
         _inputMask = inputFrames - 1;
@@ -158,11 +167,11 @@ internal sealed unsafe class ReverbCore
         _fade = 0;
     }
 
-    private interface IFadeMode;
+    internal interface IFadeMode;
 
-    private struct Fading : IFadeMode;
+    internal struct Fading : IFadeMode;
 
-    private struct Steady : IFadeMode;
+    internal struct Steady : IFadeMode;
 
     private interface IGlideMode;
 
@@ -282,6 +291,7 @@ internal sealed unsafe class ReverbCore
         fixed (float* input = _input, lines = _lines, diffusers = _diffusers, scratch = _scratch, block = chunk)
         {
             float* diffuser0 = diffusers, diffuser1 = diffusers + 2 * _diffuserSize;
+            float* reflectionsAt = scratch, lateAt = scratch + FramePairs, fadesAt = scratch + 2 * FramePairs, gainsAt = scratch + 3 * FramePairs;
             for (int f = 0; f < count; f++)
             {
                 float* frame = block + f * channels;
@@ -304,6 +314,13 @@ internal sealed unsafe class ReverbCore
                 hf = hb1 * y - ha1 * z;
                 z = Flush(z, silence2);
                 *(double*)(input + 2 * ((position + f) & inputMask)) = z.AsDouble().ToScalar();
+                if (_vectorised)
+                {
+                    // The taps and diffusers follow four frames at a time once the chunk's input is written.
+                    *(double*)(fadesAt + 2 * f) = Vector128.Create(fade).AsDouble().ToScalar();
+                    *(double*)(gainsAt + 2 * f) = g.AsDouble().ToScalar();
+                    continue;
+                }
 
                 var taps = Gather(input, earlyAt) * tapGains;
                 var lateIn = Vector128.CreateScalarUnsafe(*(double*)(input + 2 * ((position + f - late0) & inputMask))).AsSingle();
@@ -321,16 +338,22 @@ internal sealed unsafe class ReverbCore
                 // Two allpasses per side thicken the echoes that enter the network.
                 lateIn = Allpass(diffuser0, position + f, d0, diffuserMask, lateIn, g, silence2);
                 lateIn = Allpass(diffuser1, position + f, d1, diffuserMask, lateIn, g, silence2);
-                *(double*)(scratch + 4 * f) = reflections.AsDouble().ToScalar();
-                *(double*)(scratch + 4 * f + 2) = lateIn.AsDouble().ToScalar();
+                *(double*)(reflectionsAt + 2 * f) = reflections.AsDouble().ToScalar();
+                *(double*)(lateAt + 2 * f) = lateIn.AsDouble().ToScalar();
+            }
+            if (_vectorised)
+            {
+                var delays = new ReverbEarly.Delays(_earlyDelays, _earlyDelaysNext, late0, late1, tapGains);
+                var diffusion = new ReverbEarly.Diffusion(diffuser0, diffuser1, d0, d1, diffuserMask);
+                ReverbEarly.Run<TMode>(input, inputMask, position, count, delays, diffusion, fadesAt, gainsAt, reflectionsAt, lateAt);
             }
 
             // The chunk is never longer than the shortest line, so all of its line reads precede its writes:
             // read them all first, line by line, and write back the same way after the loop.
-            float* lineReads = scratch + 4 * MaxChunk, lineReadsNext = lineReads + N * MaxChunk, lineWrites = lineReadsNext + N * MaxChunk;
-            ReadLines(lines, lineLength, position, _lineDelays, count, lineReads);
+            float* lineReads = scratch + 4 * FramePairs, lineReadsNext = lineReads + N * MaxChunk, lineWrites = lineReadsNext + N * MaxChunk;
+            ReadLines(lines, lineLength, position, _lineDelays, count, lineReads, _vectorised);
             if (fading)
-                ReadLines(lines, lineLength, position, _lineDelaysNext, count, lineReadsNext);
+                ReadLines(lines, lineLength, position, _lineDelaysNext, count, lineReadsNext, _vectorised);
             int firstPosition = position;
 
             // Second pass, the late network: kept apart so the first pass's registers do not crowd it.
@@ -349,9 +372,9 @@ internal sealed unsafe class ReverbCore
                     (b0, b1, b2, a1, a2) = (b0 + db0, b1 + db1, b2 + db2, a1 + da1, a2 + da2);
                     (t1, t2, t4) = (t1 + dt1, t2 + dt2, t4 + dt4);
                 }
-                var reflections = Vector128.CreateScalarUnsafe(*(double*)(scratch + 4 * f)).AsSingle();
-                var feedLeft = Vector256.Create(scratch[4 * f + 2]);
-                var feedRight = Vector256.Create(scratch[4 * f + 3]);
+                var reflections = Vector128.CreateScalarUnsafe(*(double*)(reflectionsAt + 2 * f)).AsSingle();
+                var feedLeft = Vector256.Create(lateAt[2 * f]);
+                var feedRight = Vector256.Create(lateAt[2 * f + 1]);
 
                 var read = Vector256.Load(lineReads + N * f);
                 if (fading)
@@ -375,7 +398,7 @@ internal sealed unsafe class ReverbCore
                     frame[0] = dry.ToScalar() * frame[0] + (sound.ToScalar() + sound.GetElement(1)) * 0.70710678f;
                 position++;
             }
-            WriteLines(lines, lineLength, firstPosition, count, lineWrites);
+            WriteLines(lines, lineLength, firstPosition, count, lineWrites, _vectorised);
         }
 
         _position = position;
@@ -407,26 +430,94 @@ internal sealed unsafe class ReverbCore
     }
 
     /// <summary>Copies <paramref name="count"/> samples of each line, from its read position on, into frames of eight.</summary>
-    private static void ReadLines(float* lines, int length, int position, Vector256<int> delays, int count, float* frames)
+    private static void ReadLines(float* lines, int length, int position, Vector256<int> delays, int count, float* frames, bool vectorised)
     {
         int mask = length - 1;
+        int f = 0;
+        if (vectorised)
+        {
+            // Eight samples of each line are one load while none of the eight lines wraps within them.
+            Span<int> at = stackalloc int[N];
+            for (int line = 0; line < N; line++)
+                at[line] = position - delays.GetElement(line);
+            for (; f + 8 <= count; f += 8)
+            {
+                if (!Contiguous(at, f, mask))
+                    break;
+                var r0 = Vector256.Load(lines + ((at[0] + f) & mask));
+                var r1 = Vector256.Load(lines + length + ((at[1] + f) & mask));
+                var r2 = Vector256.Load(lines + 2 * length + ((at[2] + f) & mask));
+                var r3 = Vector256.Load(lines + 3 * length + ((at[3] + f) & mask));
+                var r4 = Vector256.Load(lines + 4 * length + ((at[4] + f) & mask));
+                var r5 = Vector256.Load(lines + 5 * length + ((at[5] + f) & mask));
+                var r6 = Vector256.Load(lines + 6 * length + ((at[6] + f) & mask));
+                var r7 = Vector256.Load(lines + 7 * length + ((at[7] + f) & mask));
+                Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
+                float* to = frames + N * f;
+                r0.Store(to);
+                r1.Store(to + N);
+                r2.Store(to + 2 * N);
+                r3.Store(to + 3 * N);
+                r4.Store(to + 4 * N);
+                r5.Store(to + 5 * N);
+                r6.Store(to + 6 * N);
+                r7.Store(to + 7 * N);
+            }
+        }
         for (int line = 0; line < N; line++)
         {
             float* source = lines + line * length;
             int at = position - delays.GetElement(line);
-            for (int f = 0; f < count; f++)
-                frames[N * f + line] = source[(at + f) & mask];
+            for (int g = f; g < count; g++)
+                frames[N * g + line] = source[(at + g) & mask];
         }
     }
 
-    private static void WriteLines(float* lines, int length, int position, int count, float* frames)
+    private static void WriteLines(float* lines, int length, int position, int count, float* frames, bool vectorised)
     {
         int mask = length - 1;
+        int f = 0;
+        if (vectorised)
+        {
+            // All lines are written at the same position: eight frames go in as one store per line unless it wraps.
+            for (; f + 8 <= count && ((position + f) & mask) + 8 <= length; f += 8)
+            {
+                float* from = frames + N * f;
+                var r0 = Vector256.Load(from);
+                var r1 = Vector256.Load(from + N);
+                var r2 = Vector256.Load(from + 2 * N);
+                var r3 = Vector256.Load(from + 3 * N);
+                var r4 = Vector256.Load(from + 4 * N);
+                var r5 = Vector256.Load(from + 5 * N);
+                var r6 = Vector256.Load(from + 6 * N);
+                var r7 = Vector256.Load(from + 7 * N);
+                Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
+                int at = (position + f) & mask;
+                r0.Store(lines + at);
+                r1.Store(lines + length + at);
+                r2.Store(lines + 2 * length + at);
+                r3.Store(lines + 3 * length + at);
+                r4.Store(lines + 4 * length + at);
+                r5.Store(lines + 5 * length + at);
+                r6.Store(lines + 6 * length + at);
+                r7.Store(lines + 7 * length + at);
+            }
+        }
         for (int line = 0; line < N; line++)
         {
             float* target = lines + line * length;
-            for (int f = 0; f < count; f++)
-                target[(position + f) & mask] = frames[N * f + line];
+            for (int g = f; g < count; g++)
+                target[(position + g) & mask] = frames[N * g + line];
         }
+    }
+
+    private static bool Contiguous(ReadOnlySpan<int> at, int f, int mask)
+    {
+        for (int line = 0; line < N; line++)
+        {
+            if (((at[line] + f) & mask) + 8 > mask + 1)
+                return false;
+        }
+        return true;
     }
 }
