@@ -2,7 +2,7 @@ using Arco.Platform.Audio;
 
 namespace Arco.Content.Sounds;
 
-/// <summary>Renders every clip of the bank in parallel and sets the level of each family.</summary>
+/// <summary>Renders every clip of the bank in parallel, tunes each to its pitch and sets the level of each family.</summary>
 public static class SoundBankBuilder
 {
     /// <summary>Peaks stay a little below −1 dBFS so that 16-bit rounding cannot push them over.</summary>
@@ -23,7 +23,7 @@ public static class SoundBankBuilder
         Parallel.For(0, order.Length, i =>
         {
             int index = order[i];
-            rendered[index] = renderer.Render(assets[index]);
+            rendered[index] = ToneTuner.Tune(assets[index], renderer.Render(assets[index]));
             reporter.Step();
         });
 

@@ -33,6 +33,6 @@ public sealed class SoundBankSetupTests : IDisposable
         var store = SoundBankSetup.CreateStore(data, new AppSettings { SoundFontPath = SoundBankSetup.SynthesisOnly });
         Assert.Equal(Path.Combine(_folder, "cache", "sounds"), store.CacheFolder);
         Assert.Equal(Path.Combine(_folder, "Samples"), store.SamplesFolder);
-        Assert.Equal(SoundBankSource.Synthesis, store.Source);
+        Assert.Equal(SoundBankSource.Synthesis, store.SourceOf(SoundInstrument.Violin));
     }
 }

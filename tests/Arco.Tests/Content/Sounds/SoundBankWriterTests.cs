@@ -116,8 +116,6 @@ public sealed class SoundBankWriterTests : IDisposable
     /// <summary>A short tone for every clip, so that writing the whole bank takes no time.</summary>
     private sealed class QuickRenderer : ISoundRenderer
     {
-        public SoundBankSource Source => SoundBankSource.Synthesis;
-
         public string Stamp => "quick 1";
 
         public RenderedSound Render(SoundAsset asset) =>

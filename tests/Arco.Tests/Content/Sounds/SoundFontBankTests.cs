@@ -22,8 +22,7 @@ public sealed class SoundFontBankTests : IDisposable
         var report = store.Prepare();
 
         Assert.NotNull(report);
-        Assert.Equal(SoundBankSource.SoundFont, report.Source);
-        Assert.Equal((SoundBankSource.SoundFont, font), (store.Source, store.SoundFontPath));
+                Assert.Equal((SoundBankSource.SoundFont, font), (store.SourceOf(SoundInstrument.Violin), store.SoundFontPath));
         var failures = new List<string>();
         foreach (var asset in SoundBankCatalog.All)
         {
