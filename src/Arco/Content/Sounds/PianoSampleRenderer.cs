@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Arco.Content.Sounds;
 
 /// <summary>
@@ -32,7 +34,14 @@ public sealed class PianoSampleRenderer : ISoundRenderer
         // Only the recordings some tone is made from are decoded.
         int[] needed = [.. Enumerable.Range(lowest, highest - lowest + 1).Select(midi => Nearest(files.Keys, midi)).Distinct()];
         var decoded = new (double[], int)[needed.Length];
-        Parallel.For(0, needed.Length, i => decoded[i] = OggDecoder.DecodeMono(new MemoryStream(files[needed[i]]), $"{needed[i]}.ogg"));
+        try
+        {
+            Parallel.For(0, needed.Length, i => decoded[i] = OggDecoder.DecodeMono(new MemoryStream(files[needed[i]]), $"{needed[i]}.ogg"));
+        }
+        catch (AggregateException error) when (error.InnerExceptions.FirstOrDefault(e => e is InvalidDataException) is { } damage)
+        {
+            ExceptionDispatchInfo.Capture(damage).Throw();
+        }
         _recordings = needed.Select((midi, i) => (midi, decoded[i])).ToDictionary(p => p.midi, p => p.Item2);
         Stamp = package.Stamp;
     }

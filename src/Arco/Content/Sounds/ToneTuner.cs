@@ -15,7 +15,7 @@ internal static class ToneTuner
     /// <summary>A tenth of a second: a sound shorter than that has no pitch worth the name.</summary>
     private const int ShortestMeasurable = SampleRate / 10;
 
-    /// <summary>The stretch a listener hears as the tone's pitch: a held note's loop, or a struck or plucked note's first half second (the piano's first second) after the attack.</summary>
+    /// <summary>The stretch a listener hears as the tone's pitch: a held note's loop (three times round), or a struck or plucked note's first half second (the piano's first second) after the attack.</summary>
     public static (int Start, int End) SustainOf(SoundAsset asset, RenderedSound sound)
     {
         ArgumentNullException.ThrowIfNull(asset);
@@ -31,9 +31,11 @@ internal static class ToneTuner
     {
         var (start, end) = SustainOf(asset, sound);
         var stretch = sound.Samples.AsSpan(start, end - start);
-        // A bowed tone's vibrato (ours or a font's recorded one) swings around its pitch: take the centre of its power.
+        // A held note plays its loop over and over: measured three times round, the spectrum is that of the note
+        // as heard, not of one loop cut off at its ends. Its vibrato (ours or a font's recorded one) swings around
+        // its pitch: the centre of its power is the pitch.
         double measured = sound.HasLoop
-            ? PitchMeter.Centroid(stretch, SampleRate, asset.Frequency)
+            ? PitchMeter.Centroid([.. stretch, .. stretch, .. stretch], SampleRate, asset.Frequency)
             : PitchMeter.Measure(stretch, SampleRate, asset.Frequency);
         return 1200 * Math.Log2(measured / asset.Frequency);
     }

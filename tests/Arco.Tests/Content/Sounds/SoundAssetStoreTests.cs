@@ -139,7 +139,7 @@ public sealed class SoundAssetStoreTests : IDisposable
 
         Assert.NotNull(report);
         Assert.Equal(112, report.FileCount);
-        Assert.Equal(new SynthesisRenderer().Stamp, SoundBankManifest.Read(cache)!.Stamp);
+        Assert.Equal(new SoundBankRenderer(new SynthesisRenderer()).Stamp, SoundBankManifest.Read(cache)!.Stamp);
         Assert.Equal(_bank.Clips["Pizzicato/Sul1/G3"].Samples, WavFile.Read(SoundBankWriter.FileFor(cache, "Pizzicato/Sul1/G3"), "p").Samples);
     }
 

@@ -7,7 +7,7 @@ public sealed class SoundBankWriterTests : IDisposable
 {
     private readonly SoundBankFixture _bank;
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "arco-writer-" + Guid.NewGuid().ToString("N"));
-    private readonly string _stamp = new SynthesisRenderer().Stamp;
+    private readonly string _stamp = new SoundBankRenderer(new SynthesisRenderer()).Stamp;
 
     public SoundBankWriterTests(SoundBankFixture bank)
     {
