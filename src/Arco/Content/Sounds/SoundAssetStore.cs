@@ -157,7 +157,10 @@ public sealed class SoundAssetStore
             _warnings.Enqueue($"The {Name(instrument)} is to come from a SoundFont, but there is none to use; it is synthesized.");
             return SoundBankSource.Synthesis;
         }
-        if (asked == SoundBankSource.PianoSamples && (instrument != SoundInstrument.Piano || _pianoSamples == null))
+        // Only the piano has recordings; without the package at hand the piano is synthesized.
+        if (asked == SoundBankSource.PianoSamples && instrument != SoundInstrument.Piano)
+            asked = null;
+        if (asked == SoundBankSource.PianoSamples && _pianoSamples == null)
             return SoundBankSource.Synthesis;
         if (asked is { } source)
             return source;

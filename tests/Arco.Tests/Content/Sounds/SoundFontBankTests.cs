@@ -14,7 +14,7 @@ public sealed class SoundFontBankTests : IDisposable
     }
 
     [SoundFontFact]
-    public void InstalledSoundFontRendersTheWholeBankInTuneLoopedAndClean()
+    public void InstalledSoundFontRendersTheWholeBankInTuneLevelLoopedAndClean()
     {
         string font = SoundFontLocator.Find()!;
         var store = new SoundAssetStore(_folder, soundFontPath: font);
@@ -35,13 +35,28 @@ public sealed class SoundFontBankTests : IDisposable
             double cents = asset.IsLooped
                 ? SoundProbe.Cents(SoundProbe.Centroid(SoundProbe.Sustain(clip), asset.Frequency), asset.Frequency)
                 : SoundProbe.Cents(SoundProbe.Fundamental(clip.Samples[2400..26400], asset.Frequency), asset.Frequency);
-            if (Math.Abs(cents) > (asset.IsLooped ? 6 : 3))
+            if (Math.Abs(cents) > 3)
                 failures.Add($"{asset.Path}: {cents:F1} cents");
             if (asset.IsLooped && !SeamIsSmooth(clip))
                 failures.Add($"{asset.Path}: step at the loop seam");
         }
         Assert.True(failures.Count == 0, string.Join("; ", failures));
+
+        // The font's own balance does not reach the game: each family as loud as the synthesized one.
+        foreach (var set in Enum.GetValues<SoundSet>())
+        {
+            var asset = SoundBankCatalog.All.First(a => a.Set == set);
+            Assert.InRange(SoundProbe.Db(Loudness(store.Load(asset.Path)) / Loudness(Synthesized(asset))), -1, 1);
+        }
     }
+
+    private static AudioClip Synthesized(SoundAsset asset) =>
+        SoundBankBuilder.Build(new SynthesisRenderer(), [.. SoundBankCatalog.All.Where(a => a.Set == asset.Set)])[asset.Path];
+
+    /// <summary>What a listener hears of a note: its loop as it is held, or the first 0.4 s of a note that dies away.</summary>
+    private static double Loudness(AudioClip clip) => clip.HasLoop
+        ? Measure.Rms(clip.Samples.AsSpan(clip.LoopStart, clip.LoopEnd - clip.LoopStart))
+        : Measure.Rms(clip.Samples.AsSpan(0, 19200));
 
     private static bool SeamIsSmooth(AudioClip clip)
     {
