@@ -4,7 +4,7 @@ namespace Arco.Content.Sounds;
 public sealed class SoundBankRenderer : ISoundRenderer
 {
     /// <summary>Raise whenever the bank's own treatment of rendered tones (tuning, levels) changes, so that caches are made again.</summary>
-    private const int TreatmentVersion = 2;
+    private const int TreatmentVersion = 4;
 
     private readonly ISoundRenderer _violin;
     private readonly ISoundRenderer _pizzicato;

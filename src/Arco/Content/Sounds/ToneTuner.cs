@@ -36,7 +36,7 @@ internal static class ToneTuner
         // its pitch: the centre of its power is the pitch.
         double measured = sound.HasLoop
             ? PitchMeter.Centroid([.. stretch, .. stretch, .. stretch], SampleRate, asset.Frequency)
-            : PitchMeter.Measure(stretch, SampleRate, asset.Frequency);
+            : PitchMeter.Heard(stretch, SampleRate, asset.Frequency);
         return 1200 * Math.Log2(measured / asset.Frequency);
     }
 

@@ -79,7 +79,7 @@ public sealed class PianoSamplePackageTests : IDisposable
         var clips = SoundBankBuilder.Build(new PianoSampleRenderer(package, tarball), piano);
 
         // The recordings are 15 cents sharp and a minor third apart: every tone is moved onto its pitch.
-        var cents = piano.ToDictionary(a => a.Path, a => SoundProbe.Cents(SoundProbe.Fundamental(clips[a.Path].Samples[2400..50400], a.Frequency), a.Frequency));
+        var cents = piano.ToDictionary(a => a.Path, a => SoundProbe.Cents(SoundProbe.Heard(clips[a.Path].Samples[2400..50400], a.Frequency), a.Frequency));
         Assert.True(cents.Values.All(c => Math.Abs(c) <= 3), string.Join(", ", cents.Where(c => Math.Abs(c.Value) > 3).Select(c => $"{c.Key} {c.Value:F1}")));
         Assert.All(piano, a => Assert.Equal(3 * 48000, clips[a.Path].FrameCount));
         double[] levels = [.. piano.Select(a => SoundProbe.Db(Measure.Rms(clips[a.Path].Samples.AsSpan(0, 19200))))];
@@ -109,7 +109,7 @@ public sealed class PianoSamplePackageTests : IDisposable
         foreach (var asset in piano)
         {
             var clip = clips[asset.Path];
-            double cents = SoundProbe.Cents(SoundProbe.Fundamental(clip.Samples[2400..50400], asset.Frequency), asset.Frequency);
+            double cents = SoundProbe.Cents(SoundProbe.Heard(clip.Samples[2400..50400], asset.Frequency), asset.Frequency);
             if (Math.Abs(cents) > 3)
                 failures.Add($"{asset.Path}: {cents:F1} cents");
             if (clip.Samples.Max(Math.Abs) > Math.Pow(10, -1 / 20.0) || Math.Abs(clip.Samples.Average(v => (double)v)) > 1e-3)

@@ -34,7 +34,7 @@ public sealed class SoundFontBankTests : IDisposable
             // The font's violin has a wide recorded vibrato: its pitch is the spectrum's centre of power.
             double cents = asset.IsLooped
                 ? SoundProbe.Cents(SoundProbe.Centroid(SoundProbe.Sustain(clip), asset.Frequency), asset.Frequency)
-                : SoundProbe.Cents(SoundProbe.Fundamental(clip.Samples[2400..26400], asset.Frequency), asset.Frequency);
+                : SoundProbe.Cents(SoundProbe.Heard(clip.Samples[2400..26400], asset.Frequency), asset.Frequency);
             if (Math.Abs(cents) > 3)
                 failures.Add($"{asset.Path}: {cents:F1} cents");
             if (asset.IsLooped && !SeamIsSmooth(clip))
