@@ -148,7 +148,7 @@ public sealed class SoundAssetStore
         return WavFile.Read(file, assetPath);
     }
 
-    /// <summary>The source asked for, or the best present: the recorded piano, else a SoundFont, else synthesis.</summary>
+    /// <summary>The source asked for, or the one that measures best: for the piano the recorded grand, else a SoundFont, else synthesis; for the violin and the pizzicato our synthesis.</summary>
     private SoundBankSource Wanted(SoundInstrument instrument)
     {
         var asked = _choice.For(instrument);
@@ -164,9 +164,13 @@ public sealed class SoundAssetStore
             return SoundBankSource.Synthesis;
         if (asked is { } source)
             return source;
-        if (instrument == SoundInstrument.Piano && _pianoSamples != null)
-            return SoundBankSource.PianoSamples;
-        return SoundFontPath != null ? SoundBankSource.SoundFont : SoundBankSource.Synthesis;
+        if (instrument != SoundInstrument.Piano)
+        {
+            // Measured on a General MIDI font: its violin scoops into each note from up to 30 cents below and its
+            // pizzicato wanders by tens of cents in its first half second, where ours hold their pitch from the start.
+            return SoundBankSource.Synthesis;
+        }
+        return _pianoSamples != null ? SoundBankSource.PianoSamples : SoundFontPath != null ? SoundBankSource.SoundFont : SoundBankSource.Synthesis;
     }
 
     private void ObtainPianoSamples()

@@ -179,7 +179,7 @@ public sealed class SoundAssetStoreTests : IDisposable
     {
         string font = Path.Combine(_scratch, "broken.sf2");
         File.WriteAllText(font, "RIFF but not really");
-        var store = new SoundAssetStore(_bank.Store.CacheFolder, soundFontPath: font);
+        var store = new SoundAssetStore(_bank.Store.CacheFolder, soundFontPath: font, choice: new SoundSourceChoice(SoundBankSource.SoundFont, SoundBankSource.SoundFont, SoundBankSource.SoundFont));
         Assert.Equal(SoundBankSource.SoundFont, store.SourceOf(SoundInstrument.Violin));
 
         Assert.Null(store.Prepare());

@@ -29,11 +29,12 @@ public sealed class SoundBankSetupTests : IDisposable
     /// <summary>Source settings (violin, pizzicato, piano) with or without a SoundFont at hand, and the sources they give.</summary>
     [Theory]
     [InlineData("", "", "", false, "Synthesis Synthesis PianoSamples")]
-    [InlineData("", "", "", true, "SoundFont SoundFont PianoSamples")]
+    [InlineData("", "", "", true, "Synthesis Synthesis PianoSamples")]
+    [InlineData("soundfont", "SoundFont", "", true, "SoundFont SoundFont PianoSamples")]
     [InlineData("synthesis", "SoundFont", "soundfont", true, "Synthesis SoundFont SoundFont")]
-    [InlineData(" Synthesis ", "", "synthesis", true, "Synthesis SoundFont Synthesis")]
+    [InlineData(" Synthesis ", "", "synthesis", true, "Synthesis Synthesis Synthesis")]
     [InlineData("soundfont", "soundfont", "soundfont", false, "Synthesis Synthesis Synthesis")]
-    [InlineData("samples", "violin", "samples", true, "SoundFont SoundFont PianoSamples")]
+    [InlineData("samples", "violin", "samples", true, "Synthesis Synthesis PianoSamples")]
     public void EachInstrumentTakesItsSettingOrTheBestSourceAtHand(string violin, string pizzicato, string piano, bool font, string expected)
     {
         string path = Path.Combine(_folder, "font.sf2");

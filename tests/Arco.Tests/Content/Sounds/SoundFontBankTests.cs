@@ -17,7 +17,7 @@ public sealed class SoundFontBankTests : IDisposable
     public void InstalledSoundFontRendersTheWholeBankInTuneLevelLoopedAndClean()
     {
         string font = SoundFontLocator.Find()!;
-        var store = new SoundAssetStore(_folder, soundFontPath: font);
+        var store = new SoundAssetStore(_folder, soundFontPath: font, choice: new SoundSourceChoice(SoundBankSource.SoundFont, SoundBankSource.SoundFont, SoundBankSource.SoundFont));
 
         var report = store.Prepare();
 
