@@ -196,7 +196,7 @@ public sealed class SoundAssetStore
     private void PianoSamplesFailed(string what)
     {
         _warnings.Enqueue($"{what}; the piano is synthesized, and they are tried again at the next start.");
-        _notices.Enqueue("The recorded piano could not be had, so Arco's own piano plays; it is tried again at the next start.");
+        _notices.Enqueue("The recorded piano could not be loaded, so Arco's own piano plays; it is tried again at the next start.");
         Demote(SoundInstrument.Piano);
     }
 

@@ -53,7 +53,7 @@ public sealed class PianoSamplePackageTests : IDisposable
         Assert.Equal(SoundBankSource.Synthesis, store.SourceOf(SoundInstrument.Piano));
         Assert.Equal(_bank.Clips["PianoTone/C4"].Samples, store.Load("PianoTone/C4").Samples);
         Assert.Contains(store.Warnings, w => w.Contains(warning, StringComparison.Ordinal) && w.EndsWith("tried again at the next start.", StringComparison.Ordinal));
-        Assert.Equal(["The recorded piano could not be had, so Arco's own piano plays; it is tried again at the next start."], store.Notices);
+        Assert.Equal(["The recorded piano could not be loaded, so Arco's own piano plays; it is tried again at the next start."], store.Notices);
         Assert.Null(store.Activity);
         Assert.Equal("Sound bank: violin from Arco's own synthesis, pizzicato from Arco's own synthesis, piano from Arco's own synthesis",
             SoundBankSetup.Describe(store));
