@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Rendering;
@@ -105,6 +106,8 @@ public static partial class MainScreen
         var app = Section(panel, "PanelMenuCanvas3", new Vector2(0f, -860f), "Arco", 160f);
         Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(-95f, 50f), new Vector2(170f, 60f)), "Rate", main._on_ButtonRate_pressed);
         Kit.AddButton(Place(app, "ButtonExitGame", bottom, Centre, new Vector2(95f, 50f), new Vector2(170f, 60f)), "Exit", main._on_ButtonExitGame_pressed);
+        // The recorded piano's licence asks for its credit where the work is shown.
+        AddLabel(Place(app, "TextCredits", bottom, Centre, new Vector2(0f, 99f), new Vector2(390f, 34f)), PianoSamplePackage.Credit, 14f, Kit.Theme.Ink).Wrap = true;
         panel.SetActive(false);
     }
 
