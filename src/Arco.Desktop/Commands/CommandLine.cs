@@ -102,6 +102,6 @@ public sealed class CommandLine
         output.WriteLine("  --help          show this list, or with a verb, that verb's usage");
         output.WriteLine();
         // The samples' licence asks for the credit wherever the work is presented.
-        output.WriteLine($"{PianoSamplePackage.Credit} (the {PianoSamplePackage.Spec} package).");
+        output.WriteLine($"{PianoSamplePackage.Credit} (the {PianoSamplePackage.NameAndVersion} package).");
     }
 }

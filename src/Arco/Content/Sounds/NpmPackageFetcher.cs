@@ -16,9 +16,9 @@ public sealed class NpmPackageFetcher(TimeSpan timeout) : IPackageFetcher
     {
     }
 
-    public string Fetch(string spec, string folder)
+    public string Fetch(string package, string folder)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(spec);
+        ArgumentException.ThrowIfNullOrWhiteSpace(package);
         Directory.CreateDirectory(folder);
         var start = new ProcessStartInfo("npm")
         {
@@ -28,7 +28,7 @@ public sealed class NpmPackageFetcher(TimeSpan timeout) : IPackageFetcher
             UseShellExecute = false,
         };
         // One attempt within the time limit, no install scripts: only the tarball is wanted.
-        string[] args = ["pack", spec, "--pack-destination", folder, "--ignore-scripts", "--fetch-retries=0",
+        string[] args = ["pack", package, "--pack-destination", folder, "--ignore-scripts", "--fetch-retries=0",
             $"--fetch-timeout={(int)timeout.TotalMilliseconds}", "--loglevel=error", "--no-audit", "--no-fund"];
         foreach (string arg in args)
             start.ArgumentList.Add(arg);

@@ -34,6 +34,6 @@ public sealed class PianoSamplesFactAttribute : FactAttribute
 
     private sealed class NoFetch : IPackageFetcher
     {
-        public string Fetch(string spec, string folder) => throw new IOException("tests do not fetch");
+        public string Fetch(string package, string folder) => throw new IOException("tests do not fetch");
     }
 }
