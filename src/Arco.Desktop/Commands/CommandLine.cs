@@ -1,3 +1,5 @@
+using Arco.Content.Sounds;
+
 namespace Arco.Desktop.Commands;
 
 /// <summary>
@@ -98,5 +100,8 @@ public sealed class CommandLine
         output.WriteLine("  --data-dir DIR  keep sheets, plays, records and settings in DIR");
         output.WriteLine("  --verbose       log more, including the window's own messages");
         output.WriteLine("  --help          show this list, or with a verb, that verb's usage");
+        output.WriteLine();
+        // The samples' licence asks for the credit wherever the work is presented.
+        output.WriteLine($"{PianoSamplePackage.Credit} (the {PianoSamplePackage.NameAndVersion} package).");
     }
 }

@@ -48,7 +48,10 @@ internal sealed class RenderCommand(TextWriter output, TextWriter error, bool te
             var log = DebugLog.Open(data, options.Verbose);
             var settings = AppSettings.Load(data, log);
             var store = SoundBankSetup.CreateStore(data, settings);
-            store.Prepare(p => Progress("Tuning the violin", p));
+            store.Prepare(p => Progress(store.Activity?.TrimEnd('…') ?? "Tuning the violin", p));
+            log.Write(SoundBankSetup.Describe(store));
+            foreach (var warning in store.Warnings)
+                log.Write($"Sound bank: {warning}");
             // Every sound read and readied at once on all cores, as the game's loading screen does.
             Parallel.ForEach(SoundBankCatalog.All, asset => AudioVoice.Prepare(store.Load(asset.Path)));
             var mixer = new AudioMixer(log: log.Write);

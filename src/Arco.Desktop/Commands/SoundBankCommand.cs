@@ -23,9 +23,10 @@ internal sealed class SoundBankCommand(TextWriter output) : ICommand
         var renderer = Renderer(settings, data.GetFullPath(AppSettings.FileName));
         if (PathProblem.CheckWritableFolder(folder) is { } problem)
             throw new IOException($"Cannot write the sounds into '{folder}': {problem}.");
-        var report = SoundBankWriter.Write(Path.GetFullPath(folder), renderer);
+        var report = SoundBankWriter.Write(Path.GetFullPath(folder), new SoundBankRenderer(renderer));
+        string source = renderer is SoundFontRenderer ? "SoundFont" : "Synthesis";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Wrote {report.FileCount} sounds ({report.Source}) to {Path.GetFullPath(folder)} in {report.Elapsed.TotalSeconds:0.0} s."));
+            $"Wrote {report.FileCount} sounds ({source}) to {Path.GetFullPath(folder)} in {report.Elapsed.TotalSeconds:0.0} s."));
         return 0;
     }
 

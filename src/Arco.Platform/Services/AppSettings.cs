@@ -51,6 +51,15 @@ public sealed record AppSettings
     /// <summary>An SF2 file for rendering songs; empty: search the system's sound-font folders.</summary>
     public string SoundFontPath { get; init; } = "";
 
+    /// <summary>Where the bowed notes come from: "synthesis" or "soundfont"; empty: the best there is.</summary>
+    public string ViolinSource { get; init; } = "";
+
+    /// <summary>Where the plucked notes come from: "synthesis" or "soundfont"; empty: the best there is.</summary>
+    public string PizzicatoSource { get; init; } = "";
+
+    /// <summary>Where the piano tones come from: "samples" (the recorded grand), "synthesis" or "soundfont"; empty: the best there is.</summary>
+    public string PianoSource { get; init; } = "";
+
     /// <summary>How long one HTTP request may take before it counts as a network error.</summary>
     public int HttpTimeoutSeconds { get; init; } = 15;
 
@@ -133,6 +142,9 @@ public sealed record AppSettings
             AdAppId = AdAppId ?? Defaults.AdAppId,
             AudioBlockSize = blockSize,
             SoundFontPath = SoundFontPath ?? Defaults.SoundFontPath,
+            ViolinSource = ViolinSource ?? Defaults.ViolinSource,
+            PizzicatoSource = PizzicatoSource ?? Defaults.PizzicatoSource,
+            PianoSource = PianoSource ?? Defaults.PianoSource,
             HttpTimeoutSeconds = timeout,
             RecordLimitSeconds = recordLimit,
         };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Instrument;
 using Arco.Platform.Rendering;
@@ -114,6 +115,8 @@ public static partial class MainScreen
         Kit.AddButton(Place(app, "ButtonMusicSheet", bottom, Centre, new Vector2(-128f, 50f), new Vector2(120f, 60f)), "Editor", main._on_ButtonMusicSheet_pressed, 24f);
         Kit.AddButton(Place(app, "ButtonRate", bottom, Centre, new Vector2(0f, 50f), new Vector2(120f, 60f)), "Rate", main._on_ButtonRate_pressed, 24f);
         Kit.AddButton(Place(app, "ButtonExitGame", bottom, Centre, new Vector2(128f, 50f), new Vector2(120f, 60f)), "Exit", main._on_ButtonExitGame_pressed, 24f);
+        // The recorded piano's licence asks for its credit where the work is shown.
+        AddLabel(Place(app, "TextCredits", bottom, Centre, new Vector2(0f, 99f), new Vector2(390f, 34f)), PianoSamplePackage.Credit, 14f, Kit.Theme.Ink).Wrap = true;
         panel.SetActive(false);
     }
 

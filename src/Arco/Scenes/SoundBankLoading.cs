@@ -12,7 +12,8 @@ namespace Arco.Scenes;
 /// <summary>
 /// The first screen of a start whose sound bank is not yet made: a progress bar while the bank is made on a worker
 /// thread, then the game. A start with a current bank passes through within a frame, unless some of the user's own
-/// samples could not be used: then it names them and waits for "Continue".
+/// samples could not be used or a source could not be had (the recorded piano not fetched): then it says so and waits
+/// for "Continue".
 /// </summary>
 public sealed class SoundBankLoading : Behaviour
 {
@@ -85,7 +86,7 @@ public sealed class SoundBankLoading : Behaviour
         {
             var percent = Volatile.Read(ref _progress) * 100.0;
             _bar!.Value = (float)percent;
-            _caption!.Text = $"Tuning the violin… {percent:0} %";
+            _caption!.Text = store.Activity ?? $"Tuning the violin… {percent:0} %";
             yield return null;
         }
         if (work.Exception is { } error)
@@ -95,9 +96,9 @@ public sealed class SoundBankLoading : Behaviour
             yield break;
         }
         var report = work.GetAwaiter().GetResult();
-        if (store.SkippedSamples is { Count: > 0 } skipped)
+        if (store.SkippedSamples is var skipped && (skipped.Count > 0 || store.Notices.Count > 0))
         {
-            ShowSkipped(skipped, () =>
+            ShowNotice(store.Notices, skipped, () =>
             {
                 Owner.Destroy();
                 _ready!(report);
@@ -108,19 +109,30 @@ public sealed class SoundBankLoading : Behaviour
         _ready!(report);
     }
 
-    /// <summary>Names the user's samples that could not be used, once per start, in place of the bar.</summary>
-    private void ShowSkipped(IReadOnlyList<string> skipped, Action proceed)
+    /// <summary>
+    /// Says once per start, in place of the bar, what does not sound as asked: a source that could not be had, and the
+    /// user's samples that could not be used, by name.
+    /// </summary>
+    private void ShowNotice(IReadOnlyCollection<string> notices, IReadOnlyList<string> skipped, Action proceed)
     {
         _bar!.Owner.SetActive(false);
-        _caption!.Text = skipped.Count == 1 ? "One of your own samples could not be used:" : $"{skipped.Count} of your own samples could not be used:";
+        _caption!.Wrap = true;
+        _caption.FontSize = 34f;
+        if (skipped.Count == 0)
+        {
+            _caption.Text = string.Join('\n', notices);
+            _caption.Owner.Layout.SizeDelta = new Vector2(_width, 200f);
+            _ui!.Button(Owner, "ButtonContinue", "Continue", new Vector2(0f, -200f), new Vector2(260f, 72f)).OnClick.AddListener(proceed);
+            return;
+        }
+        _caption.Text = skipped.Count == 1 ? "One of your own samples could not be used:" : $"{skipped.Count} of your own samples could not be used:";
         var names = skipped.Take(NamedSkippedSamples).Select(name => $"{SoundBankSetup.SamplesFolder}/{name}");
         if (skipped.Count > NamedSkippedSamples)
             names = names.Append($"… and {skipped.Count - NamedSkippedSamples} more");
-        _caption.Wrap = true;
-        _caption.FontSize = 34f;
         _caption.Owner.Layout.SizeDelta = new Vector2(_width, 100f);
         _ui!.Label(Owner, "SkippedSamples", string.Join('\n', names), new Vector2(0f, -200f), new Vector2(_width, 280f), 30f, TextAlignment.MiddleCenter).Wrap = true;
-        _ui.Label(Owner, "SkippedHint", "Arco's own sounds play in their place; the log says why.", new Vector2(0f, -385f), new Vector2(_width, 70f), 28f, TextAlignment.MiddleCenter).Wrap = true;
+        string hint = string.Join('\n', notices.Prepend("Arco's own sounds play in their place; the log says why."));
+        _ui.Label(Owner, "SkippedHint", hint, new Vector2(0f, -385f), new Vector2(_width, 90f), 28f, TextAlignment.MiddleCenter).Wrap = true;
         _ui.Button(Owner, "ButtonContinue", "Continue", new Vector2(0f, -470f), new Vector2(260f, 72f)).OnClick.AddListener(proceed);
     }
 }

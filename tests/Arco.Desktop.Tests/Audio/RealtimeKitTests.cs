@@ -36,7 +36,7 @@ public sealed class RealtimeKitTests(ITestOutputHelper output) : IDisposable
         var program = Path.Combine(_folder, "program");
         CopyFolder(AppContext.BaseDirectory, program);
         var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "soundFontPath": "none" }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "soundFontPath": "none", "pianoSource": "synthesis" }""");
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "TrainValue": 4 }""");
         var shared = Path.Combine(DesktopProcess.DataFolder, "cache");
         if (Directory.Exists(shared))

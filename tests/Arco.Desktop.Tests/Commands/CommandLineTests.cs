@@ -48,6 +48,7 @@ public sealed class CommandLineTests
         Assert.Contains("soundbank ARGS", help, StringComparison.Ordinal);
         Assert.Contains("--data-dir DIR", help, StringComparison.Ordinal);
         Assert.Contains("--verbose", help, StringComparison.Ordinal);
+        Assert.Contains("Salamander Grand Piano V3 by Alexander Holm, licensed CC BY 3.0", help, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class RenderCommandTests : IDisposable
     private readonly StringWriter _output = new();
     private readonly StringWriter _error = new();
 
-    public RenderCommandTests() => File.WriteAllText(Path.Combine(_folder, "settings.json"), """{ "soundFontPath": "none" }""");
+    public RenderCommandTests() => File.WriteAllText(Path.Combine(_folder, "settings.json"), """{ "soundFontPath": "none", "pianoSource": "synthesis" }""");
 
     [Fact]
     public void ASongFromAMIDIFileIsWrittenAsARecordThatSounds()

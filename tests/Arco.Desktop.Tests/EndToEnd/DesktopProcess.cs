@@ -17,7 +17,7 @@ internal static class DesktopProcess
     private static readonly Lazy<string> s_dataFolder = new(() =>
     {
         var folder = Directory.CreateTempSubdirectory("arco-e2e-data-").FullName;
-        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "soundFontPath": "none" }""");
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "soundFontPath": "none", "pianoSource": "synthesis" }""");
         // The training panel has been dismissed, so the tests reach the violin at once.
         File.WriteAllText(Path.Combine(folder, "prefs.json"), """{ "TrainValue": 4 }""");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);

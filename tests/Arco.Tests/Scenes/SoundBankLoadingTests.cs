@@ -63,6 +63,29 @@ public sealed class SoundBankLoadingTests : IDisposable
         Assert.Null(_host.Scene.Find(SoundBankLoading.RootName));
     }
 
+    [Fact]
+    public void APianoThatCannotBeFetchedIsSaidOnceAndTheGameFollowsWithTheSynthesizedPiano()
+    {
+        string cache = Path.Combine(_samples, "cache");
+        _bank.CopyCacheTo(cache);
+        var package = new PianoSamplePackage(Path.Combine(_samples, "packages"), new FixtureFetcher(null));
+        var store = new SoundAssetStore(cache, pianoSamples: package);
+        SoundBankLoading.Show(_host.Loop, store, new SpriteAtlas([]), _ => _ready++, error => throw error);
+
+        RunUntil(() => _host.Scene.Find($"{SoundBankLoading.RootName}/ButtonContinue") != null);
+        _host.Step(30);
+
+        Assert.Equal(0, _ready);
+        Assert.Equal(store.Notices.Single(), Text("Caption"));
+        AssertInsideTheWindow(_host.Scene.Find($"{SoundBankLoading.RootName}/Caption")!);
+        _host.Click(_host.Scene.Find($"{SoundBankLoading.RootName}/ButtonContinue")!);
+        _host.Step();
+
+        Assert.Equal(1, _ready);
+        Assert.Equal(SoundBankSource.Synthesis, store.SourceOf(SoundInstrument.Piano));
+        Assert.Equal(_bank.Clips["PianoTone/C4"].Samples, store.Load("PianoTone/C4").Samples);
+    }
+
     [Theory]
     [InlineData(607, 1080)] // portrait: narrower than the bar's own width
     [InlineData(1920, 1080)]

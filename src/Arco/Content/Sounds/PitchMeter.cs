@@ -37,6 +37,22 @@ internal static class PitchMeter
     }
 
     /// <summary>
+    /// The pitch a listener hears in a struck or plucked note: its fundamental, or, where the fundamental is more than
+    /// <see cref="WeakFundamentalDb"/> weaker than the second partial (a recorded piano's middle notes), that partial
+    /// an octave down: the ear takes the pitch from the partials then, and a weak line among beating unison strings
+    /// wanders by tens of cents with the stretch it is measured over.
+    /// </summary>
+    public static double Heard(ReadOnlySpan<double> x, int sampleRate, double guess)
+    {
+        double first = Measure(x, sampleRate, guess);
+        double second = Measure(x, sampleRate, 2 * guess);
+        bool weak = Magnitude(x, sampleRate, second) > Magnitude(x, sampleRate, first) * Math.Pow(10, WeakFundamentalDb / 20);
+        return weak ? second / 2 : first;
+    }
+
+    public const double WeakFundamentalDb = 10;
+
+    /// <summary>
     /// Mean pitch of a note with a wide vibrato: the power-weighted centre of the spectrum within
     /// ±<paramref name="spanCents"/> of <paramref name="guess"/>, which equals the mean instantaneous
     /// frequency of the fundamental even when its vibrato sidebands outgrow the carrier.

@@ -1,4 +1,4 @@
 namespace Arco.Content.Sounds;
 
-/// <summary>What a run of the bank generator made: the source, how many files and how long it took.</summary>
-public sealed record SoundBankBuildReport(SoundBankSource Source, string Stamp, int FileCount, TimeSpan Elapsed);
+/// <summary>What a run of the bank generator made: the stamp of its sources, how many files and how long it took.</summary>
+public sealed record SoundBankBuildReport(string Stamp, int FileCount, TimeSpan Elapsed);

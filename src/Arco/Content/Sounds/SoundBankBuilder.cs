@@ -2,7 +2,7 @@ using Arco.Platform.Audio;
 
 namespace Arco.Content.Sounds;
 
-/// <summary>Renders every clip of the bank in parallel and sets the level of each family.</summary>
+/// <summary>Renders every clip of the bank in parallel, tunes each to its pitch and sets the level of each family.</summary>
 public static class SoundBankBuilder
 {
     /// <summary>Peaks stay a little below −1 dBFS so that 16-bit rounding cannot push them over.</summary>
@@ -23,7 +23,7 @@ public static class SoundBankBuilder
         Parallel.For(0, order.Length, i =>
         {
             int index = order[i];
-            rendered[index] = renderer.Render(assets[index]);
+            rendered[index] = ToneTuner.Tune(assets[index], renderer.Render(assets[index]));
             reporter.Step();
         });
 
@@ -32,8 +32,10 @@ public static class SoundBankBuilder
         {
             int[] members = [.. Enumerable.Range(0, assets.Count).Where(i => assets[i].Set == set)];
             double[] gains = [.. members.Select(i => 1 / Math.Max(Loudness(rendered[i]), 1e-12))];
-            // Every note of a family equally loud; the loudest peak of the family at the limit.
-            double scale = members.Select((i, k) => PeakLimit / Math.Max(Peak(rendered[i].Samples) * gains[k], 1e-12)).Min();
+            // Every note of a family equally loud, at the family's level whatever the source, unless a peak would
+            // pass the limit: then the whole family a little quieter.
+            double scale = Math.Min(Math.Pow(10, LevelOf(set) / 20),
+                members.Select((i, k) => PeakLimit / Math.Max(Peak(rendered[i].Samples) * gains[k], 1e-12)).Min());
             for (int k = 0; k < members.Length; k++)
             {
                 var sound = rendered[members[k]];
@@ -43,6 +45,18 @@ public static class SoundBankBuilder
         }
         return clips;
     }
+
+    /// <summary>
+    /// Each family's loudness in dBFS (as <see cref="Loudness"/> measures it): the balance our own synthesis was voiced
+    /// with, the violin leading and the piano accompanying; a SoundFont or a recording brings no balance of its own.
+    /// </summary>
+    internal static double LevelOf(SoundSet set) => set switch
+    {
+        SoundSet.Tone => -14.6,
+        SoundSet.NewViolin => -14.8,
+        SoundSet.Pizzicato => -28.2,
+        _ => -21.8,
+    };
 
     /// <summary>RMS of the sustained loop, or of the first 0.4 s of a note that dies away.</summary>
     private static double Loudness(RenderedSound sound)

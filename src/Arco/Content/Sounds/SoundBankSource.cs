@@ -8,4 +8,7 @@ public enum SoundBankSource
 
     /// <summary>A General MIDI SoundFont rendered by MeltySynth.</summary>
     SoundFont,
+
+    /// <summary>The recorded grand piano (piano tones only).</summary>
+    PianoSamples,
 }

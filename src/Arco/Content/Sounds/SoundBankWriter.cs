@@ -18,7 +18,7 @@ public static class SoundBankWriter
     /// it is null: what <c>./arco soundbank --out DIR</c> runs.
     /// </summary>
     public static SoundBankBuildReport Write(string folder, string? soundFontPath = null, Action<double>? progress = null) =>
-        Write(folder, soundFontPath == null ? new SynthesisRenderer() : new SoundFontRenderer(soundFontPath), progress);
+        Write(folder, new SoundBankRenderer(soundFontPath == null ? new SynthesisRenderer() : new SoundFontRenderer(soundFontPath)), progress);
 
     /// <param name="progress">Share done, 0..1, rising; called from worker threads.</param>
     public static SoundBankBuildReport Write(string folder, ISoundRenderer renderer, Action<double>? progress = null)
@@ -50,7 +50,7 @@ public static class SoundBankWriter
             using var writer = new StreamWriter(stream);
             writer.Write(manifest.ToString());
         });
-        return new SoundBankBuildReport(renderer.Source, renderer.Stamp, clips.Count, watch.Elapsed);
+        return new SoundBankBuildReport(renderer.Stamp, clips.Count, watch.Elapsed);
     }
 
     /// <summary>

@@ -48,8 +48,6 @@ public sealed class SoundFontRenderer : ISoundRenderer
 
     public string Path { get; }
 
-    public SoundBankSource Source => SoundBankSource.SoundFont;
-
     public string Stamp { get; }
 
     public RenderedSound Render(SoundAsset asset)

@@ -8,8 +8,6 @@ public sealed class SynthesisRenderer : ISoundRenderer
     /// <summary>Raise whenever the sound of any generated clip changes, so that caches are made again.</summary>
     private const int Version = 1;
 
-    public SoundBankSource Source => SoundBankSource.Synthesis;
-
     public string Stamp => $"synthesis {Version} {SampleRate}";
 
     public RenderedSound Render(SoundAsset asset)

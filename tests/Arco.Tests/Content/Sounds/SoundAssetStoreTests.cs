@@ -139,7 +139,7 @@ public sealed class SoundAssetStoreTests : IDisposable
 
         Assert.NotNull(report);
         Assert.Equal(112, report.FileCount);
-        Assert.Equal(new SynthesisRenderer().Stamp, SoundBankManifest.Read(cache)!.Stamp);
+        Assert.Equal(new SoundBankRenderer(new SynthesisRenderer()).Stamp, SoundBankManifest.Read(cache)!.Stamp);
         Assert.Equal(_bank.Clips["Pizzicato/Sul1/G3"].Samples, WavFile.Read(SoundBankWriter.FileFor(cache, "Pizzicato/Sul1/G3"), "p").Samples);
     }
 
@@ -170,7 +170,7 @@ public sealed class SoundAssetStoreTests : IDisposable
     {
         var store = new SoundAssetStore(_bank.Store.CacheFolder, soundFontPath: Path.Combine(_scratch, "none.sf2"));
         Assert.Null(store.Prepare());
-        Assert.Equal(SoundBankSource.Synthesis, store.Source);
+        Assert.Equal(SoundBankSource.Synthesis, store.SourceOf(SoundInstrument.Violin));
         Assert.Null(store.SoundFontPath);
     }
 
@@ -179,12 +179,12 @@ public sealed class SoundAssetStoreTests : IDisposable
     {
         string font = Path.Combine(_scratch, "broken.sf2");
         File.WriteAllText(font, "RIFF but not really");
-        var store = new SoundAssetStore(_bank.Store.CacheFolder, soundFontPath: font);
-        Assert.Equal(SoundBankSource.SoundFont, store.Source);
+        var store = new SoundAssetStore(_bank.Store.CacheFolder, soundFontPath: font, choice: new SoundSourceChoice(SoundBankSource.SoundFont, SoundBankSource.SoundFont, SoundBankSource.SoundFont));
+        Assert.Equal(SoundBankSource.SoundFont, store.SourceOf(SoundInstrument.Violin));
 
         Assert.Null(store.Prepare());
 
-        Assert.Equal(SoundBankSource.Synthesis, store.Source);
+        Assert.Equal(SoundBankSource.Synthesis, store.SourceOf(SoundInstrument.Violin));
         Assert.Contains(store.Warnings, w => w.Contains("broken.sf2", StringComparison.Ordinal));
         Assert.Equal(_bank.Clips["Tone/Sul1/G3"].Samples, store.Load("Tone/Sul1/G3").Samples);
     }

@@ -7,7 +7,7 @@ public sealed class SoundBankWriterTests : IDisposable
 {
     private readonly SoundBankFixture _bank;
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "arco-writer-" + Guid.NewGuid().ToString("N"));
-    private readonly string _stamp = new SynthesisRenderer().Stamp;
+    private readonly string _stamp = new SoundBankRenderer(new SynthesisRenderer()).Stamp;
 
     public SoundBankWriterTests(SoundBankFixture bank)
     {
@@ -116,8 +116,6 @@ public sealed class SoundBankWriterTests : IDisposable
     /// <summary>A short tone for every clip, so that writing the whole bank takes no time.</summary>
     private sealed class QuickRenderer : ISoundRenderer
     {
-        public SoundBankSource Source => SoundBankSource.Synthesis;
-
         public string Stamp => "quick 1";
 
         public RenderedSound Render(SoundAsset asset) =>

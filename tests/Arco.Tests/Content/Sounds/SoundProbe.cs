@@ -36,6 +36,19 @@ internal static class SoundProbe
         return guess * Math.Pow(2, (fine + (d < 0 ? 0.125 * (l - r) / d : 0)) / 1200);
     }
 
+    /// <summary>
+    /// The pitch heard in a struck or plucked note: the fundamental, or the second partial an octave down where the
+    /// fundamental lies more than 10 dB below it.
+    /// </summary>
+    public static double Heard(float[] samples, double guess, int sampleRate = 48000)
+    {
+        double first = Fundamental(samples, guess, sampleRate);
+        double second = Fundamental(samples, 2 * guess, sampleRate);
+        double[] x = HannWindowedDft.Window(samples);
+        bool weak = HannWindowedDft.Magnitude(x, second / sampleRate) > HannWindowedDft.Magnitude(x, first / sampleRate) * Math.Pow(10, 10 / 20.0);
+        return weak ? second / 2 : first;
+    }
+
     /// <summary>Power-weighted mean frequency of the spectrum within ±80 cents of the guess, in 1-cent steps.</summary>
     public static double Centroid(float[] samples, double guess, int sampleRate = 48000)
     {

@@ -28,8 +28,7 @@ public sealed class SynthesizedBankTests
     {
         Assert.NotNull(_bank.Report);
         Assert.Equal(112, _bank.Report.FileCount);
-        Assert.Equal(SoundBankSource.Synthesis, _bank.Report.Source);
-        Assert.Equal(SoundBankSource.Synthesis, _bank.Store.Source);
+                Assert.Equal(SoundBankSource.Synthesis, _bank.Store.SourceOf(SoundInstrument.Piano));
         Assert.Equal(_bank.Progress.Order(), _bank.Progress);
         Assert.Equal(1.0, _bank.Progress[^1], 9);
     }
