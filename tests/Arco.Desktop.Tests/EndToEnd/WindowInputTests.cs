@@ -17,7 +17,10 @@ public sealed class WindowInputTests : IDisposable
     [Fact]
     public async Task ClickingAShowcaseToggleChecksItAndUnchecksTheOthers()
     {
+        var log = new ProgramLog();
         await using var window = await LiveWindow.StartAsync(_folder, "run", "--showcase");
+        // The showcase plays the game's sounds: on the first start of a run it makes the sound bank first.
+        await log.WaitForAsync("Sound bank: ", TimeSpan.FromSeconds(90));
         // The same scene laid out headless at the window's size tells where each check box is drawn.
         var layout = new HeadlessHost(window.Width, window.Height);
         Showcase.Build(layout.Loop);
