@@ -104,9 +104,16 @@ public sealed class SheetStoreTests : IDisposable
     [InlineData("A__B")]
     [InlineData("Zoë's waltz, no. 2 (für Elise)")]
     [InlineData("a.b.")]
+    [InlineData("Tune \U0001F3BB")]
     public void TheseNamesCanBeUsed(string? typedName)
     {
         Assert.Null(SheetStore.NameProblem(typedName));
+
+        string name = _store.Save(typedName, new MusicSheetSaver(80, [Column(3, 6, 1, 2, [7], [0])]), SaveTime);
+
+        Assert.Equal([name], _store.List());
+        Assert.Equal(string.IsNullOrEmpty(typedName) ? SheetFileName.NO_NAME : typedName, SheetFileName.DisplayName(name));
+        Assert.True(File.Exists(_store.PlayFilePath(name)));
     }
 
     [Theory]
