@@ -33,8 +33,10 @@ public sealed partial class WorldCanvas
             yield break;
         if (!answer.Succeeded || !int.TryParse(answer.Text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
         {
-            if (!answer.Succeeded)
-                Context.Log.Write(answer.Error);
+            // The body is not echoed: a garbled answer would only garble the log.
+            Context.Log.Write(answer.Succeeded
+                ? $"The library's check-in at {URL_CHECKIN} answered no number of pages ({answer.Text.Length.ToString(CultureInfo.InvariantCulture)} characters)."
+                : answer.Error);
             showErrorPanel();
             yield break;
         }
