@@ -180,15 +180,20 @@ public sealed class SheetStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(Sheets, ".*"));
     }
 
-    [Fact]
-    public void ASaveWhereAFileTakesTheFoldersPlaceFailsWithAnIoError()
+    /// <summary>Each row: the folder that a file takes the place of, and what the message calls the sheet.</summary>
+    [Theory]
+    [InlineData("Sheets", "the sheet")]
+    [InlineData("Plays", "the sheet '240305-140709-042__Waltz'")]
+    public void ASaveWhereAFileTakesTheFoldersPlaceSaysSoInWordsAndLeavesNoHalfPair(string folder, string what)
     {
-        File.WriteAllText(Plays, "a file where the folder belongs");
+        string path = Path.Combine(_data, folder);
+        File.WriteAllText(path, "a file where the folder belongs");
 
         var error = Assert.Throws<IOException>(() => _store.Save("Waltz", new MusicSheetSaver(80, []), SaveTime));
 
-        Assert.StartsWith("Could not save the sheet:", error.Message, StringComparison.Ordinal);
+        Assert.Equal($"Could not save {what}: '{path}' is a file, not a folder.", error.Message);
         Assert.Empty(_store.List());
+        Assert.True(folder == "Sheets" || Directory.GetFileSystemEntries(Sheets).Length == 0);
     }
 
     [Theory]
