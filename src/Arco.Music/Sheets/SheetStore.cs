@@ -75,14 +75,17 @@ public sealed class SheetStore
         byte[] play = PlayFile.Build(sheet);
 
         string fileName = "";
+        // The folder being written to when a write fails: the message names what stands in the way there.
+        string folder = _sheetsFolder;
         try
         {
             Directory.CreateDirectory(_sheetsFolder);
-            Directory.CreateDirectory(_playsFolder);
             fileName = FreeName(typedName, localNow);
             sheet.SaveToFile(SheetFilePath(fileName));
             try
             {
+                folder = _playsFolder;
+                Directory.CreateDirectory(_playsFolder);
                 AtomicFileWriter.Write(PlayFilePath(fileName), stream => stream.Write(play));
             }
             catch
@@ -96,7 +99,7 @@ public sealed class SheetStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string what = fileName.Length == 0 ? "the sheet" : $"the sheet '{fileName}'";
-            throw new IOException($"Could not save {what}: {e.Message}", e);
+            throw new IOException($"Could not save {what}: {PathProblem.OfFolder(folder, e)}.", e);
         }
     }
 

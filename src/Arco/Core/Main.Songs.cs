@@ -72,8 +72,14 @@ public sealed partial class Main
             var builder = Violin.SongNoteBuilder!;
             builder.noteList = [];
             builder.songNoteList.Clear();
-            Services!.Log.Write($"The song '{songName}' could not be read: {e.Message}");
-            OpenDialog("Song Error", $"The song \"{songName}\" could not be read. Please choose another song.", null, "OK", null, new PanelMessageBehaviour());
+            ShowSongError(songName, e.Message);
         }
+    }
+
+    /// <summary>Logs why a song could not be read and tells the player in the message dialog.</summary>
+    public void ShowSongError(string songName, string reason)
+    {
+        Services!.Log.Write($"The song '{songName}' could not be read: {reason}");
+        OpenDialog("Song Error", $"The song \"{songName}\" could not be read. Please choose another song.", null, "OK", null, new PanelMessageBehaviour());
     }
 }

@@ -42,7 +42,7 @@ public class ButtonSheet : Behaviour
 
     /// <summary>
     /// Opens the sheet in the editor while the editor shows; a sheet that cannot be read says why there. Else plays
-    /// its play file, and a play file that is missing or unreadable does nothing.
+    /// its play file; a play file that is missing or unreadable says so in the message dialog.
     /// </summary>
     public virtual void _on_Pressed()
     {
@@ -72,9 +72,10 @@ public class ButtonSheet : Behaviour
             using var stream = File.OpenRead(Store.PlayFilePath(SheetFileName));
             main._on_chooseWorldSong(stream, SheetName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A sheet without a readable play file has nothing to play.
+            // A sheet whose play file is gone or cannot be opened must not leave the press without an answer.
+            main.ShowSongError(SheetName, e.Message);
         }
     }
 

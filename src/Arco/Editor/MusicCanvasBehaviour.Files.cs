@@ -102,7 +102,7 @@ public sealed partial class MusicCanvasBehaviour
         }
         catch (IOException e)
         {
-            Log?.Write(e.Message);
+            Log?.Write(e.InnerException is { } cause ? $"{e.Message} ({cause.Message})" : e.Message);
             showError(e.Message);
             return false;
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Arco.Music.Sheets;
 using Arco.Platform.Midi;
 using Arco.Platform.Scene;
 using Arco.Platform.Services;
@@ -32,8 +33,10 @@ public sealed partial class WorldCanvas
             yield break;
         if (!answer.Succeeded || !int.TryParse(answer.Text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
         {
-            if (!answer.Succeeded)
-                Context.Log.Write(answer.Error);
+            // The body is not echoed: a garbled answer would only garble the log.
+            Context.Log.Write(answer.Succeeded
+                ? $"The library's check-in at {URL_CHECKIN} answered no number of pages ({answer.Text.Length.ToString(CultureInfo.InvariantCulture)} characters)."
+                : answer.Error);
             showErrorPanel();
             yield break;
         }
@@ -107,8 +110,8 @@ public sealed partial class WorldCanvas
 
     /// <summary>
     /// Sends a saved sheet: its play file when it has one, else its sheet file, as the one file part "sheet" of a
-    /// form posted to the address that carries the author, the e-mail and the file name. Nothing is sent when
-    /// neither file exists. The e-mail is kept out of the log.
+    /// form posted to the address that carries the author, the e-mail and the file name. When neither file exists
+    /// or can be read, nothing is sent and the dialog says so. The e-mail is kept out of the log.
     /// </summary>
     public IEnumerator uploadSheet(string authorName, string authorEmail, string uploadFileName)
     {
@@ -119,13 +122,12 @@ public sealed partial class WorldCanvas
         try
         {
             var path = data.Exists(playPath) ? playPath : data.Exists(sheetPath) ? sheetPath : null;
-            if (path is null)
-                yield break;
-            content = data.ReadAllBytes(path);
+            content = path is null ? throw new FileNotFoundException("Neither its play file nor its sheet file is there.") : data.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Context.Log.Write($"The sheet '{uploadFileName}' could not be read for the upload: {e.Message}");
+            showPanel("Upload Failed", $"The sheet \"{SheetFileName.DisplayName(uploadFileName)}\" could not be read, so nothing was sent.");
             yield break;
         }
 

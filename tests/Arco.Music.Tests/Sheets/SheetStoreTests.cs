@@ -104,9 +104,16 @@ public sealed class SheetStoreTests : IDisposable
     [InlineData("A__B")]
     [InlineData("Zoë's waltz, no. 2 (für Elise)")]
     [InlineData("a.b.")]
+    [InlineData("Tune \U0001F3BB")]
     public void TheseNamesCanBeUsed(string? typedName)
     {
         Assert.Null(SheetStore.NameProblem(typedName));
+
+        string name = _store.Save(typedName, new MusicSheetSaver(80, [Column(3, 6, 1, 2, [7], [0])]), SaveTime);
+
+        Assert.Equal([name], _store.List());
+        Assert.Equal(string.IsNullOrEmpty(typedName) ? SheetFileName.NO_NAME : typedName, SheetFileName.DisplayName(name));
+        Assert.True(File.Exists(_store.PlayFilePath(name)));
     }
 
     [Theory]
@@ -173,15 +180,20 @@ public sealed class SheetStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(Sheets, ".*"));
     }
 
-    [Fact]
-    public void ASaveWhereAFileTakesTheFoldersPlaceFailsWithAnIoError()
+    /// <summary>Each row: the folder that a file takes the place of, and what the message calls the sheet.</summary>
+    [Theory]
+    [InlineData("Sheets", "the sheet")]
+    [InlineData("Plays", "the sheet '240305-140709-042__Waltz'")]
+    public void ASaveWhereAFileTakesTheFoldersPlaceSaysSoInWordsAndLeavesNoHalfPair(string folder, string what)
     {
-        File.WriteAllText(Plays, "a file where the folder belongs");
+        string path = Path.Combine(_data, folder);
+        File.WriteAllText(path, "a file where the folder belongs");
 
         var error = Assert.Throws<IOException>(() => _store.Save("Waltz", new MusicSheetSaver(80, []), SaveTime));
 
-        Assert.StartsWith("Could not save the sheet:", error.Message, StringComparison.Ordinal);
+        Assert.Equal($"Could not save {what}: '{path}' is a file, not a folder.", error.Message);
         Assert.Empty(_store.List());
+        Assert.True(folder == "Sheets" || Directory.GetFileSystemEntries(Sheets).Length == 0);
     }
 
     [Theory]

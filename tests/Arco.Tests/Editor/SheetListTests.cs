@@ -131,7 +131,7 @@ public sealed class SheetListTests
     }
 
     [Fact]
-    public void AnEntryWhosePlayFileIsGoneDoesNothing()
+    public void AnEntryWhosePlayFileIsGoneSaysSoAndStaysInFreePlay()
     {
         using var editor = new EditorHarness();
         var name = editor.Store.Save("Half", OneNote(8), Day);
@@ -143,6 +143,8 @@ public sealed class SheetListTests
         editor.Click(editor.Editor.PlaySheetListContent!.GetChild(0));
 
         Assert.Equal(GameState.FREEPLAY, Violin.gameState);
-        Assert.False(Violin.PanelGeneral!.ActiveSelf);
+        Assert.True(Violin.PanelGeneral!.ActiveSelf);
+        Assert.Equal("Song Error", Violin.PanelGeneral.GetChild(0).GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Contains(editor.Screen.Log.Lines, line => line.StartsWith("The song 'Half' could not be read", StringComparison.Ordinal));
     }
 }

@@ -72,6 +72,7 @@ public sealed class WorldCanvasRefreshTests
         Assert.Equal("o", library.World.InputFieldSearch.Text);
         Assert.Equal(("Error", "Connection error. Try again!", "Cancel", null, null), library.DialogTexts());
         Assert.True(library.Dialog.ActiveSelf);
+        Assert.Contains(library.Screen.Log.Lines, l => l.Contains("/violin/checkin", StringComparison.Ordinal));
     }
 
     [Fact]

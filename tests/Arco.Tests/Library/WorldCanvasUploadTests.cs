@@ -61,7 +61,7 @@ public sealed class WorldCanvasUploadTests
     }
 
     [Fact]
-    public void ASheetWithoutAPlayFileSendsItsXmlAndOneWithNeitherSendsNothing()
+    public void ASheetWithoutAPlayFileSendsItsXml()
     {
         using var library = new LibraryHarness();
         library.Answers["/violin/upload/Ann/Optional/" + File] = (200, []);
@@ -69,10 +69,30 @@ public sealed class WorldCanvasUploadTests
         library.Activate();
 
         library.Run(library.World.uploadSheet("Ann", "Optional", File));
-        library.Run(library.World.uploadSheet("Ann", "Optional", "241224-101600-000__Missing"));
 
         var request = Assert.Single(library.Server.Requests);
         Assert.Contains(Encoding.Latin1.GetString(SheetBytes) + "\r\n--", Encoding.Latin1.GetString(request.Body), StringComparison.Ordinal);
+    }
+
+    /// <summary>Each row: a saved sheet that is gone, or whose play file cannot be read (a link to nothing).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASheetThatCannotBeReadSendsNothingAndSaysSo(bool brokenLink)
+    {
+        using var library = new LibraryHarness();
+        if (brokenLink)
+        {
+            Directory.CreateDirectory(Path.Combine(library.Screen.Folder, "Plays"));
+            System.IO.File.CreateSymbolicLink(Path.Combine(library.Screen.Folder, "Plays", File), Path.Combine(library.Screen.Folder, "gone"));
+        }
+        library.Activate();
+
+        library.Run(library.World.uploadSheet("Ann", "Optional", File));
+
+        Assert.Empty(library.Server.Requests);
+        Assert.Equal(("Upload Failed", "The sheet \"Waltz\" could not be read, so nothing was sent.", "Cancel", null, null), library.DialogTexts());
+        Assert.Contains(library.Screen.Log.Lines, line => line.StartsWith($"The sheet '{File}' could not be read for the upload", StringComparison.Ordinal));
     }
 
     /// <summary>Each row: a failed upload. The e-mail never reaches the log, the cause does.</summary>

@@ -98,6 +98,17 @@ public sealed class SoundAssetStore
         return report;
     }
 
+    /// <summary>
+    /// Writes the bank the game plays into another folder: the same sources, the piano samples fetched first when
+    /// they are wanted, and the same fall-backs (see <see cref="Warnings"/>). The cache folder is not touched.
+    /// </summary>
+    public SoundBankBuildReport WriteTo(string folder, Action<double>? progress = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ObtainPianoSamples();
+        return SoundBankWriter.Write(folder, CreateRenderer(), progress);
+    }
+
     /// <summary>The clip at an asset path of the bank.</summary>
     /// <exception cref="ArgumentException">The path is not one of the bank's.</exception>
     /// <exception cref="InvalidOperationException"><see cref="Prepare"/> has not run.</exception>
