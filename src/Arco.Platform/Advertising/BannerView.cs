@@ -9,6 +9,9 @@ namespace Arco.Platform.Advertising;
 /// </summary>
 public sealed class BannerView : AdView
 {
+    /// <summary>The strip's height in the overlay's units, which are the scene's.</summary>
+    public const float Height = AdViews.BannerHeight;
+
     private readonly SceneObject _view;
     private readonly TextLabel _headline;
     private readonly Image _accent;

@@ -51,10 +51,14 @@ public sealed partial class MusicCanvasBehaviour
 
     public void _on_ButtonPause_pressed() => State = MusicCanvasStateEnum.PAUSE;
 
-    /// <summary>Ends both parts between steps; a note still sounding rings on.</summary>
+    /// <summary>
+    /// Ends both parts between steps, at Stop or after the last column. The violin falls silent with them: its
+    /// voices hold a note until they are silenced, so the last one would sound on without end; the piano rings out.
+    /// </summary>
     public void _on_ButtonStop_pressed()
     {
         StopAllRoutines();
+        Violin.StopViolinSound();
         HideHighlight(_violinPreview);
         HideHighlight(_pianoPreview);
         SetColumnsInteractable(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arco.Core;
+using Arco.Platform.Advertising;
 using Arco.Platform.Scene;
 using Arco.Platform.Ui;
 
@@ -17,6 +18,7 @@ public sealed class SidePanels : Behaviour
     private bool? _shown;
     private GameState? _state;
     private int _groups;
+    private bool? _banner;
 
     /// <summary>The play area's clip, its child the violin canvas; both keep the canvas centred in the window.</summary>
     public LayoutRect? PlayArea { get; set; }
@@ -61,6 +63,17 @@ public sealed class SidePanels : Behaviour
             Show(shown);
         if (!shown)
             return;
+
+        // The banner of a loaded tutorial spans the window's bottom: the panels end above it, so the last
+        // records in the list stay within reach.
+        var banner = Ads.banner?.IsVisible == true;
+        if (banner != _banner)
+        {
+            _banner = banner;
+            var bottom = LandscapeLayout.Margin + (banner ? BannerView.Height : 0f);
+            Left!.Layout.OffsetMin = Left.Layout.OffsetMin with { Y = bottom };
+            Right!.Layout.OffsetMin = Right.Layout.OffsetMin with { Y = bottom };
+        }
 
         var state = Violin.gameState;
         var playing = state is GameState.TUTORIAL_PLAY or GameState.TUTORIAL_RECORD;

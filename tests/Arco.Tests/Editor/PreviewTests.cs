@@ -116,6 +116,21 @@ public sealed class PreviewTests
         Assert.Equal(-200f, editor.Content.Layout.AnchoredPosition.X);
     }
 
+    [Theory]
+    [InlineData(false, 3.3)] // the sheet's end, after E4's quarter
+    [InlineData(true, 1.5)] // Stop during the rest, while C4 rings
+    public void TheViolinFallsSilentWhenThePreviewEnds(bool stop, double seconds)
+    {
+        using var editor = ThreeColumns();
+        editor.Editor._on_ButtonPlay_pressed();
+        editor.Screen.Host.Wait(seconds);
+        if (stop)
+            editor.Click(editor.Editor.ButtonStop!);
+        Assert.Equal(MusicCanvasStateEnum.EDIT, editor.Editor.State);
+        editor.Screen.Host.Wait(2.0);
+        Assert.All(Violin.ViolinSuls, sul => Assert.False(sul.isHaveSoundPlaying(), "A violin note sounds on after the preview."));
+    }
+
     [Fact]
     public void ASheetWithoutColumnsEndsItsPreviewAtOnce()
     {

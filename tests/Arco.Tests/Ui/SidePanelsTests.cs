@@ -111,6 +111,31 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
+    public void TheBannerOfALoadedTutorialLeavesThePanelsWholeAboveIt()
+    {
+        using var screen = new ScreenHarness(width: 1920, height: 1080);
+        // The advert loads in the background first.
+        screen.Host.Wait(2.0);
+        var freePlay = ScreenBounds.Of(Left);
+        screen.Main._on_chooseSong(1);
+        screen.Host.Click(screen.Main.panelMode!.FindPath("Box/ToggleModeProfessional")!);
+        screen.Host.Step();
+        var banner = screen.Host.Scene.Find("AdBanner")!;
+        Assert.True(banner.ActiveInHierarchy, "A loaded tutorial shows the banner.");
+        var strip = ScreenBounds.Of(banner);
+        foreach (var panel in new[] { Left, Right })
+            Assert.False(ScreenBounds.Overlap(ScreenBounds.Of(panel), strip), $"The banner covers {panel.Name} at {ScreenBounds.Of(panel)}.");
+        var records = ScreenBounds.Of(Left.FindPath("Songs/RecordScrollView")!);
+        Assert.False(ScreenBounds.Overlap(records, strip), $"The banner covers the records at {records}.");
+
+        // Back in free play the banner goes and the panels reach down as before.
+        screen.Main._on_chooseSong(0);
+        screen.Host.Step();
+        Assert.False(banner.ActiveInHierarchy);
+        Assert.Equal(freePlay.Y, ScreenBounds.Of(Left).Y, 2);
+    }
+
+    [Fact]
     public void ADialogOverTheViolinCoversTheSidePanelsUntilItCloses()
     {
         using var screen = new ScreenHarness(width: 1920, height: 1080);
