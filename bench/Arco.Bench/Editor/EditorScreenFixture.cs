@@ -2,10 +2,7 @@ using System.Diagnostics;
 using Arco.Core;
 using Arco.Editor;
 using Arco.Music.Sheets;
-using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
-using Arco.Platform.Services;
-using Arco.Scenes;
 using Arco.Bench.Tutorial;
 
 namespace Arco.Bench.Editor;
@@ -13,22 +10,14 @@ namespace Arco.Bench.Editor;
 /// <summary>The real main screen in a portrait window with the editor shown, and a long sheet to open in it.</summary>
 internal sealed class EditorScreenFixture : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 60;
+    public const double FrameSeconds = BenchMainScreen.FrameSeconds;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "arco-bench-" + Guid.NewGuid().ToString("N"));
 
     public EditorScreenFixture()
     {
-        Directory.CreateDirectory(_folder);
         Loop = new GameLoop(607, 1080);
-        var log = new DebugLog(Path.Combine(_folder, "arco.log"), echo: null);
-        var data = new DataFolder(_folder);
-        var store = new SettingsStore(data, log);
-        store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
-        var services = new MainScreenServices(new AudioMixer(), new SilentAssetStore(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new SystemBrowser(log), new AppQuit(), data, new NoShare(), new HttpService(TimeSpan.FromSeconds(5)), new Reachability());
-        var main = MainScreen.Build(Loop, services);
-        Loop.RunFrame(FrameSeconds);
+        var main = BenchMainScreen.Build(Loop, _folder);
         main._on_ButtonMusicSheet_pressed();
         Loop.RunFrame(FrameSeconds);
         Editor = Violin.MusicCanvas!.GetComponent<MusicCanvasBehaviour>()!;

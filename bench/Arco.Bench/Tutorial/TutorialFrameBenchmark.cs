@@ -1,9 +1,6 @@
 using Arco.Core;
-using Arco.Platform.Audio;
 using Arco.Platform.Hosting;
 using Arco.Platform.Midi;
-using Arco.Platform.Services;
-using Arco.Scenes;
 using BenchmarkDotNet.Attributes;
 
 namespace Arco.Bench.Tutorial;
@@ -19,7 +16,7 @@ namespace Arco.Bench.Tutorial;
 public class TutorialFrameBenchmark
 {
     private const int Notes = 200;
-    private const double FrameSeconds = 1.0 / 60;
+    private const double FrameSeconds = BenchMainScreen.FrameSeconds;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "arco-bench-" + Guid.NewGuid().ToString("N"));
     private GameLoop _loop = null!;
@@ -27,16 +24,8 @@ public class TutorialFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_folder);
         _loop = new GameLoop(607, 1080);
-        var log = new DebugLog(Path.Combine(_folder, "arco.log"), echo: null);
-        var data = new DataFolder(_folder);
-        var store = new SettingsStore(data, log);
-        store.SetInt(Main.TRAIN_VALUE_KEY, Violin.TRAIN_VALUE);
-        var services = new MainScreenServices(new AudioMixer(), new SilentAssetStore(), AppSettings.Defaults, store, log,
-            new RandomSource(1), new SystemBrowser(log), new AppQuit(), data, new NoShare(), new HttpService(TimeSpan.FromSeconds(5)), new Reachability());
-        MainScreen.Build(_loop, services);
-        _loop.RunFrame(FrameSeconds);
+        BenchMainScreen.Build(_loop, _folder);
 
         var melody = new MidiTrack();
         // Short notes within the violin's range (55 to 82), so that each ends before the next begins and the track
