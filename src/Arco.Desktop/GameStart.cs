@@ -1,5 +1,4 @@
 using Arco.Content;
-using Arco.Content.Artwork;
 using Arco.Content.Sounds;
 using Arco.Core;
 using Arco.Desktop.Hosting;
@@ -33,7 +32,7 @@ internal static class GameStart
     private static void AfterSoundBank(DesktopSession session, Action<SoundAssetStore, SpriteAtlas> build)
     {
         var store = SoundBankSetup.CreateStore(session.DataFolder, session.Settings);
-        var atlas = new SpriteAtlas(GameArtwork.Create().Values);
+        var atlas = MainScreen.Artwork;
         SoundBankLoading.Show(session.Loop, store, atlas,
             report =>
             {

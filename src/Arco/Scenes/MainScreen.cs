@@ -49,6 +49,9 @@ public static partial class MainScreen
     /// <summary>The neck's width before the zoom stretches it (300 at zoom 2.5).</summary>
     public const float NeckWidth = 160f;
 
+    /// <summary>The game's artwork, painted once per process; the loading and error screens draw from it too.</summary>
+    public static SpriteAtlas Artwork => MainScreenArt.Atlas;
+
     /// <summary>The fingerboard's length from the nut: past the pizzicato row, to where the note lane begins.</summary>
     public const float FingerboardLength = 1150f;
 
